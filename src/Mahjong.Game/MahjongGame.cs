@@ -1,0 +1,30 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Puzzle;
+
+namespace Mahjong.Game;
+
+/// <summary>Builds the game's scenes and starts it in an engine.</summary>
+public static class MahjongGame
+{
+    /// <summary>The puzzle scene's name.</summary>
+    public const string PuzzleSceneName = "MainScene";
+
+    /// <summary>Half the visible height of the world, in world units.</summary>
+    public const float CameraOrthographicSize = 24f;
+
+    /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame.</summary>
+    public static void Boot(Engine engine)
+    {
+        MyVavo.ResetStatics();
+        engine.Camera.OrthographicSize = CameraOrthographicSize;
+        engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
+        engine.Scenes.LoadScene(PuzzleSceneName);
+    }
+
+    private static void BuildPuzzleScene(Scene scene)
+    {
+        var board = scene.CreateNode("Qipan").AddBehaviour(new Qipan());
+        var controller = scene.CreateNode("MyVavo").AddBehaviour(new MyVavo());
+        controller.qipan = board;
+    }
+}

@@ -1,0 +1,181 @@
+namespace Mahjong.Game.Platform;
+
+/// <summary>What a host gives the engine: the services that differ between the window and the tests.</summary>
+public sealed record EngineServices(
+    Clock Clock,
+    IRandomSource Random,
+    ScreenInfo Screen,
+    IAudioPlayer Audio,
+    AppPaths Paths,
+    DeviceInfo Device);
+
+/// <summary>The engine the game runs in: scenes and their objects, the frame, waiting routines and platform services.</summary>
+/// <remarks>One engine is current at a time; the game's static instances belong to it.</remarks>
+public sealed class Engine
+{
+    private readonly List<Behaviour> _behaviours = [];
+    private static Engine? _current;
+
+    /// <summary>Creates the engine and makes it the current one.</summary>
+    public Engine(EngineServices services)
+    {
+        Clock = services.Clock;
+        Random = services.Random;
+        Screen = services.Screen;
+        Audio = services.Audio;
+        Paths = services.Paths;
+        Device = services.Device;
+        Paths.EnsureExists();
+        Camera = new Camera(Screen);
+        Routines = new RoutineRunner(Clock);
+        Assets = new AssetLibrary(Paths.AssetsPath);
+        _current = this;
+        Preferences = new Preferences(Paths.PersistentDataPath);
+    }
+
+    /// <summary>The current engine.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>True while an engine is current.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The game clock.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>The uniform random integer source.</summary>
+    public IRandomSource Random { get; }
+
+    /// <summary>The screen.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The main camera.</summary>
+    public Camera Camera { get; }
+
+    /// <summary>Pointer and keys of this frame.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>One-shot audio.</summary>
+    public IAudioPlayer Audio { get; }
+
+    /// <summary>The preference store.</summary>
+    public Preferences Preferences { get; }
+
+    /// <summary>Data, cache and assets folders.</summary>
+    public AppPaths Paths { get; }
+
+    /// <summary>Device facts.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Resources from the assets folder.</summary>
+    public AssetLibrary Assets { get; }
+
+    /// <summary>Scenes and the active scene.</summary>
+    public SceneManager Scenes { get; } = new();
+
+    /// <summary>Waiting routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>True while the application has focus.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True while the application is paused.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True once the game asked to quit; the host ends its loop and calls <see cref="Quit"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Every living behaviour, in creation order.</summary>
+    public IEnumerable<Behaviour> Behaviours => _behaviours.Where(b => !b.IsDestroyed);
+
+    internal void Register(Behaviour behaviour)
+    {
+        _behaviours.Add(behaviour);
+        Guard(behaviour, "Awake", b => b.Awake());
+    }
+
+    /// <summary>Runs one frame: input, clock, starts, frame steps, then the waiting routines that are due.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        if (HasQuit) return;
+        Input.BeginFrame();
+        Clock.Tick(deltaSeconds);
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.IsDestroyed || b.Started) continue;
+            b.Started = true;
+            Guard(b, "Start", x => x.Start());
+        }
+        foreach (var b in _behaviours.ToArray())
+            if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
+        Routines.ResumeDue();
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+    }
+
+    /// <summary>Tells every object that the application gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Broadcast("OnApplicationFocus", b => b.OnApplicationFocus(hasFocus));
+    }
+
+    /// <summary>Tells every object that the application was paused or resumed; a pause saves the preferences.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Broadcast("OnApplicationPause", b => b.OnApplicationPause(paused));
+        if (paused) Preferences.Save();
+    }
+
+    /// <summary>Tells every object that the application quits, then saves the preferences. Runs once.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        Broadcast("OnApplicationQuit", b => b.OnApplicationQuit());
+        Preferences.Save();
+        HasQuit = true;
+    }
+
+    /// <summary>Every sprite that is drawn this frame, in drawing order (order, then farther z first, then creation).</summary>
+    public List<SpriteNode> DrawList()
+    {
+        var list = new List<SpriteNode>();
+        foreach (var scene in Scenes.AliveScenes())
+            foreach (var root in scene.Roots.ToArray())
+                Collect(root, list);
+        list.Sort(static (a, b) =>
+        {
+            int c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0) return c;
+            c = b.Position.Z.CompareTo(a.Position.Z);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+        return list;
+    }
+
+    private static void Collect(Node node, List<SpriteNode> list)
+    {
+        if (!node.Visible) return;
+        if (node is SpriteNode { RendererEnabled: true, Sprite: not null } s) list.Add(s);
+        foreach (var child in node.Children) Collect(child, list);
+    }
+
+    private void Broadcast(string what, Action<Behaviour> call)
+    {
+        foreach (var b in _behaviours.ToArray())
+            if (!b.IsDestroyed) Guard(b, what, call);
+    }
+
+    private static void Guard(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{what} failed: {e}"); }
+    }
+}

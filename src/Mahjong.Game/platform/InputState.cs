@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Mahjong.Game.Platform;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key
+{
+    /// <summary>Escape, the Android back key.</summary>
+    Escape,
+    /// <summary>The N key.</summary>
+    N,
+    /// <summary>The S key.</summary>
+    S,
+    /// <summary>The E key.</summary>
+    E,
+    /// <summary>The H key.</summary>
+    H,
+    /// <summary>The U key.</summary>
+    U,
+}
+
+/// <summary>The pointer and keys as the game sees them in the current frame.</summary>
+/// <remarks>Hosts queue events; each frame applies at most one press or release edge of the pointer,
+/// so a press and release that arrive in the same frame are still seen as two frames.</remarks>
+public sealed class InputState
+{
+    private readonly Queue<(bool Down, Vector2 Position)> _pointerEdges = new();
+    private readonly HashSet<Key> _keysQueued = [];
+    private readonly HashSet<Key> _keysDown = [];
+
+    /// <summary>The pointer's position in screen pixels (top-left origin).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True while the primary pointer is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True in the frame the primary pointer went down.</summary>
+    public bool PointerWentDown { get; private set; }
+
+    /// <summary>True in the frame the primary pointer went up.</summary>
+    public bool PointerWentUp { get; private set; }
+
+    /// <summary>Number of touches down (0 or 1: the pointer counts as a touch while held by a touch screen).</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>True when the host's pointer is a touch screen rather than a mouse.</summary>
+    public bool IsTouch { get; set; }
+
+    /// <summary>True in the frame the key was pressed.</summary>
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>Host: the pointer went down at a screen point.</summary>
+    public void QueuePointerDown(Vector2 position) => _pointerEdges.Enqueue((true, position));
+
+    /// <summary>Host: the pointer went up at a screen point.</summary>
+    public void QueuePointerUp(Vector2 position) => _pointerEdges.Enqueue((false, position));
+
+    /// <summary>Host: the pointer moved (applied at once when no edge is waiting).</summary>
+    public void MovePointer(Vector2 position)
+    {
+        if (_pointerEdges.Count == 0) PointerPosition = position;
+        else _pointerEdges.Enqueue((PointerHeldAfterQueue(), position));
+    }
+
+    /// <summary>Host: a key was pressed.</summary>
+    public void QueueKey(Key key) => _keysQueued.Add(key);
+
+    /// <summary>Applies queued events for a new frame; called by the engine before the frame steps.</summary>
+    internal void BeginFrame()
+    {
+        PointerWentDown = PointerWentUp = false;
+        _keysDown.Clear();
+        _keysDown.UnionWith(_keysQueued);
+        _keysQueued.Clear();
+        while (_pointerEdges.Count > 0)
+        {
+            var (down, position) = _pointerEdges.Dequeue();
+            PointerPosition = position;
+            if (down == PointerHeld) continue; // a move while held or released
+            PointerHeld = down;
+            if (down) PointerWentDown = true; else PointerWentUp = true;
+            break;
+        }
+        TouchCount = IsTouch && PointerHeld ? 1 : 0;
+    }
+
+    private bool PointerHeldAfterQueue()
+    {
+        bool held = PointerHeld;
+        foreach (var (down, _) in _pointerEdges) held = down;
+        return held;
+    }
+}

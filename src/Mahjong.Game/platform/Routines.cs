@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Mahjong.Game.Platform;
+
+/// <summary>Yielded by a waiting routine to resume after some seconds of game time.</summary>
+public sealed class WaitForSeconds(double seconds)
+{
+    /// <summary>The wait in seconds.</summary>
+    public double Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded by a waiting routine to resume on the first frame where the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    /// <summary>The condition checked once per frame.</summary>
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>A running waiting routine; stop it through this handle.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(IEnumerator body, Behaviour? owner) { Stack.Push(body); Owner = owner; }
+
+    internal Stack<IEnumerator> Stack { get; } = new();
+    internal Behaviour? Owner { get; }
+    internal long LastFrame { get; set; } = -1;
+    internal double ResumeAt { get; set; }
+    internal Func<bool>? Until { get; set; }
+    internal RoutineHandle? Awaited { get; set; }
+
+    /// <summary>True once the routine has ended or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Stops the routine; it is never resumed again.</summary>
+    public void Stop() => IsDone = true;
+}
+
+/// <summary>Runs waiting routines on the main thread: each resumes when what it waits for is due.</summary>
+/// <remarks>A routine yields null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>,
+/// another <see cref="IEnumerator"/> (run to its end first) or a <see cref="RoutineHandle"/> (wait for it).</remarks>
+public sealed class RoutineRunner(Clock clock)
+{
+    private readonly List<RoutineHandle> _running = [];
+
+    /// <summary>Routines still running.</summary>
+    public int Count => _running.Count(r => !r.IsDone);
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public RoutineHandle Start(IEnumerator routine, Behaviour? owner = null)
+    {
+        var handle = new RoutineHandle(routine, owner);
+        _running.Add(handle);
+        Step(handle);
+        return handle;
+    }
+
+    /// <summary>Stops every routine started by <paramref name="owner"/>.</summary>
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in _running)
+            if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps.</summary>
+    public void ResumeDue()
+    {
+        foreach (var r in _running.ToArray())
+        {
+            if (r.IsDone || r.LastFrame == clock.FrameCount) continue;
+            if (r.Awaited is { IsDone: false }) continue;
+            if (r.Until is not null && !SafeCondition(r)) continue;
+            if (clock.Time + 1e-6 < r.ResumeAt) continue; // tolerate float sums of frame deltas
+            Step(r);
+        }
+        _running.RemoveAll(r => r.IsDone);
+    }
+
+    private static bool SafeCondition(RoutineHandle r)
+    {
+        try { return r.Until!(); }
+        catch (Exception e) { Log.Error($"Waiting routine condition failed: {e}"); r.IsDone = true; return false; }
+    }
+
+    private void Step(RoutineHandle r)
+    {
+        r.LastFrame = clock.FrameCount;
+        r.Until = null; r.Awaited = null; r.ResumeAt = 0;
+        while (!r.IsDone)
+        {
+            var top = r.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Waiting routine failed: {e}");
+                r.IsDone = true;
+                return;
+            }
+            if (!more)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0) { r.IsDone = true; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null: return;
+                case WaitForSeconds w: r.ResumeAt = clock.Time + w.Seconds; return;
+                case WaitUntil u: r.Until = u.Condition; return;
+                case RoutineHandle h: r.Awaited = h; return;
+                case IEnumerator nested: r.Stack.Push(nested); continue;
+                default: return;
+            }
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Game.Puzzle;
+
+/// <summary>One tile: its identity, its state on the board, a pending slide offset and its presentation.</summary>
+public sealed class CCQizi : Behaviour
+{
+    /// <summary>Tint of a selected tile's base: a light red.</summary>
+    public static readonly Color SelectedTint = new(0.972549f, 0.7176471f, 0.7176471f, 1f);
+
+    public bool bNeedHide;
+    public float fMoveTime;
+    public float fMoveTime_current;
+    public Vector3 positionMoveTo;
+    public Vector3 positionMoveFrom;
+    public float fTimeTotal;
+    public float fBig = 1.2f;
+    public float fScale = 1f;
+    public bool bScaledUp;
+    public bool bSelected;
+    public bool bHinted;
+    public int iColor;
+    public int iOrder;
+    public int iPosition;
+    public int iSub;
+    public int iArrayIndex;
+    public int iNaturalOrder;
+    public bool bMatched;
+    public bool bActive = true;
+    public Node objectQizi = null!;
+    public SpriteNode? qiziPinSprite;
+    public SpriteNode qiziFaceSprite = null!;
+    public SpriteNode qiziBaseSprite = null!;
+    public float iCXMove;
+    public float iCYMove;
+    public int iXMove;
+    public int iYMove;
+    public Color _color = Color.White;
+    public Vector3 _position;
+    public bool _visible = true;
+    public int _sortingOrder;
+
+    /// <summary>Drawing order: the base draws at twice the value, the face just above it.</summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            qiziBaseSprite.SortingOrder = 2 * value;
+            qiziFaceSprite.SortingOrder = 2 * value + 1;
+        }
+    }
+
+    /// <summary>The tile's point; setting it moves the tile's object there.</summary>
+    public Vector3 position
+    {
+        get => _position;
+        set { _position = value; objectQizi.Position = value; }
+    }
+
+    /// <summary>Tint of the tile's base.</summary>
+    public Color color
+    {
+        get => _color;
+        set { _color = value; qiziBaseSprite.Tint = value; }
+    }
+
+    /// <summary>Whether the tile's object is shown.</summary>
+    public bool visible
+    {
+        get => _visible;
+        set { _visible = value; objectQizi.Visible = value; }
+    }
+
+    /// <summary>Moves the tile's object to a point (nothing stored).</summary>
+    public void setPosition(float x, float y, float z) => objectQizi.Position = new Vector3(x, y, z);
+
+    /// <summary>Starts a timed straight move from the current point; replaces a running move.</summary>
+    public void moveTo(float x, float y, float z, float t)
+    {
+        positionMoveFrom = objectQizi.Position;
+        positionMoveTo = new Vector3(x, y, z);
+        fMoveTime = t;
+        fMoveTime_current = 0f;
+        bNeedHide = false;
+        if (t <= 0f) fMoveTime = float.Epsilon; // a zero-length move still ends in the next frame, at its target
+    }
+
+    /// <summary>Like <see cref="moveTo"/>, hiding the tile when the move ends.</summary>
+    public void moveToAndHide(float x, float y, float z, float t)
+    {
+        moveTo(x, y, z, t);
+        bNeedHide = true;
+    }
+
+    /// <summary>True while a timed move runs.</summary>
+    public bool isMoving() => fMoveTime > 0f;
+
+    /// <summary>Shows the tile's back.</summary>
+    public void SetToBackDirectly() => qiziFaceSprite.Visible = false;
+
+    /// <summary>Shows the tile's face.</summary>
+    public void SetToFrontDirectly() => qiziFaceSprite.Visible = true;
+
+    /// <summary>Tints the base light red (selected) or white; selecting also lifts the tile above its neighbours.</summary>
+    public void SetToSelectedColor(bool b)
+    {
+        if (qiziBaseSprite is null)
+        {
+            Log.Error("Renderer not found!");
+            return;
+        }
+        if (b)
+        {
+            qiziBaseSprite.Tint = SelectedTint;
+            qiziBaseSprite.SortingOrder = 2;
+            qiziFaceSprite.SortingOrder = 3;
+            Log.Info("SetToSelectedColor Color to: on " + objectQizi.Name);
+        }
+        else
+        {
+            qiziBaseSprite.Tint = Color.White;
+        }
+        // Switching the renderer off and on makes the change show in the same frame.
+        qiziBaseSprite.RendererEnabled = false;
+        qiziBaseSprite.RendererEnabled = true;
+    }
+
+    /// <summary>Tints the base pure red.</summary>
+    public void SetToRed(int unused) => qiziBaseSprite.Tint = Color.Red;
+
+    /// <summary>Sets the shown scale on all axes (the rest scale is unchanged).</summary>
+    public void SetScale(float f) => objectQizi.LocalScale = new Vector3(f, f, f);
+
+    /// <summary>Kept for the board's calls; tiles are never rotated.</summary>
+    public void RotateQizi(bool b) { }
+
+    /// <summary>The tile's own object.</summary>
+    public Node parent() => objectQizi;
+
+    /// <summary>The tile's shown scale.</summary>
+    public float ShownScale => objectQizi.LocalScale.X;
+
+    /// <inheritdoc />
+    protected internal override void Update() => Step(Engine.Clock.DeltaTime);
+
+    /// <summary>One frame of the pulse and the timed move.</summary>
+    internal void Step(float dt)
+    {
+        if (bSelected || bHinted)
+        {
+            fTimeTotal += dt;
+            Pulse(3f);
+        }
+        else if (bMatched)
+        {
+            fTimeTotal += dt;
+            Pulse(6f);
+            if (fTimeTotal > 1.5f) bMatched = false;
+        }
+        else if (bScaledUp)
+        {
+            SetScale(fScale);
+            bScaledUp = false;
+            fTimeTotal = 0f;
+        }
+
+        if (fMoveTime > 0f)
+        {
+            fMoveTime_current += dt;
+            float t = Math.Clamp(fMoveTime_current / fMoveTime, 0f, 1f);
+            objectQizi.Position = positionMoveFrom + (positionMoveTo - positionMoveFrom) * t;
+            if (fMoveTime_current >= fMoveTime)
+            {
+                fMoveTime = 0f;
+                if (bNeedHide) objectQizi.Visible = false;
+            }
+        }
+    }
+
+    private void Pulse(float speed)
+    {
+        float v = Math.Min(Math.Abs(MathF.Sin(speed * fTimeTotal)), 1f);
+        SetScale(fScale + (fScale * fBig - fScale) * v);
+        bScaledUp = true;
+    }
+}
