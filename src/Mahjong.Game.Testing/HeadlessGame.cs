@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Puzzle;
+
+namespace Mahjong.Game.Testing;
+
+/// <summary>Runs the whole game without a window: a manual clock, scripted pointer input, recorded sounds.</summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly bool _ownsDataFolder;
+    private RecordingAudioPlayer _audio = new();
+    private readonly List<string> _soundsBefore = [];
+    private LogSession? _log;
+
+    private HeadlessGame(HeadlessOptions options)
+    {
+        Options = options;
+        _ownsDataFolder = options.DataFolder is null;
+        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "mahjong-headless-" + Guid.NewGuid().ToString("N"));
+        Engine = null!;
+        Clock = null!;
+    }
+
+    /// <summary>Starts a game and runs its first frame (the start-up of every object).</summary>
+    public static HeadlessGame Start(HeadlessOptions? options = null)
+    {
+        var game = new HeadlessGame(options ?? new HeadlessOptions());
+        game.Launch(game.Options.StartTimeUtc);
+        return game;
+    }
+
+    /// <summary>The options the game was started with.</summary>
+    public HeadlessOptions Options { get; }
+
+    /// <summary>The player's data folder.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The running engine.</summary>
+    public Engine Engine { get; private set; }
+
+    /// <summary>The game clock, advanced only by <see cref="Advance"/> and the input helpers.</summary>
+    public ManualClock Clock { get; private set; }
+
+    /// <summary>The board.</summary>
+    public Qipan Board => Qipan.instance;
+
+    /// <summary>The controller.</summary>
+    public MyVavo Vavo => MyVavo.instance;
+
+    /// <summary>Every sound played since the first start (across relaunches), in order.</summary>
+    public IReadOnlyList<string> SoundsPlayed => [.. _soundsBefore, .. _audio.Played];
+
+    /// <summary>Log lines of the current run.</summary>
+    public IReadOnlyList<string> LogLines => [.. Log.Recent];
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Options.FrameSeconds - 1e-6);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame() => Engine.Frame((float)Options.FrameSeconds);
+
+    /// <summary>The screen point (pixels, top-left origin) at the centre of a board cell.</summary>
+    public Vector2 ScreenPointOfCell(int cell) => Engine.Camera.WorldToScreenPoint(Board.GetPositionFromiPos(cell));
+
+    /// <summary>The screen point of a world point.</summary>
+    public Vector2 ScreenPointOfWorld(float x, float y) => Engine.Camera.WorldToScreenPoint(new Vector3(x, y, 0f));
+
+    /// <summary>Pointer down at a screen point, then one frame.</summary>
+    public void PointerDown(float x, float y)
+    {
+        Engine.Input.QueuePointerDown(new Vector2(x, y));
+        Frame();
+    }
+
+    /// <summary>Pointer moved to a screen point, then one frame.</summary>
+    public void PointerMove(float x, float y)
+    {
+        Engine.Input.MovePointer(new Vector2(x, y));
+        Frame();
+    }
+
+    /// <summary>Pointer up at a screen point, then one frame.</summary>
+    public void PointerUp(float x, float y)
+    {
+        Engine.Input.QueuePointerUp(new Vector2(x, y));
+        Frame();
+    }
+
+    /// <summary>Taps the centre of a board cell.</summary>
+    public void TapCell(int cell)
+    {
+        var p = ScreenPointOfCell(cell);
+        PointerDown(p.X, p.Y);
+        PointerUp(p.X, p.Y);
+    }
+
+    /// <summary>Presses on a cell, moves by a world offset in <paramref name="steps"/> frames, and releases.</summary>
+    public void DragCell(int cell, float dxWorld, float dyWorld, int steps = 10)
+    {
+        var from = Board.GetPositionFromiPos(cell);
+        var start = ScreenPointOfCell(cell);
+        PointerDown(start.X, start.Y);
+        Vector2 p = start;
+        for (int i = 1; i <= Math.Max(1, steps); i++)
+        {
+            float t = (float)i / Math.Max(1, steps);
+            p = ScreenPointOfWorld(from.X + dxWorld * t, from.Y + dyWorld * t);
+            PointerMove(p.X, p.Y);
+        }
+        PointerUp(p.X, p.Y);
+    }
+
+    /// <summary>Presses Escape (the back key), then one frame.</summary>
+    public void PressEscape()
+    {
+        Engine.Input.QueueKey(Key.Escape);
+        Frame();
+    }
+
+    /// <summary>Presses a key, then one frame.</summary>
+    public void PressKey(Key key)
+    {
+        Engine.Input.QueueKey(key);
+        Frame();
+    }
+
+    /// <summary>The application gains or loses focus.</summary>
+    public void SetFocus(bool hasFocus) => Engine.SetFocus(hasFocus);
+
+    /// <summary>The application is paused or resumed.</summary>
+    public void SetPaused(bool paused) => Engine.SetPaused(paused);
+
+    /// <summary>Quits (as the window's close button does) and starts again on the same data folder.</summary>
+    public void Relaunch()
+    {
+        var resumeAt = Clock.UtcNow;
+        Engine.Quit();
+        Restart(resumeAt);
+    }
+
+    /// <summary>Ends the process without any quit step (as a kill would) and starts again on the same data folder.</summary>
+    public void KillAndRelaunch()
+    {
+        var resumeAt = Clock.UtcNow;
+        Restart(resumeAt);
+    }
+
+    private void Restart(DateTime resumeAt)
+    {
+        _soundsBefore.AddRange(_audio.Played);
+        CloseLogs();
+        Launch(resumeAt);
+    }
+
+    private void Launch(DateTime startUtc)
+    {
+        Clock = new ManualClock(startUtc) { TimeZone = Options.TimeZone };
+        _audio = new RecordingAudioPlayer();
+        var paths = AppPaths.ForDataFolder(DataFolder);
+        paths.EnsureExists();
+        var clock = Clock;
+        _log = new LogSession(DataFolder, () => clock.LocalNow, console: false);
+        var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
+            Options.SystemLanguage, CultureInfo.InvariantCulture, "1.0.0", "com.zeno.mahjong.headless", "");
+        var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
+            new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device);
+        Engine = new Engine(services);
+        MahjongGame.Boot(Engine);
+        Frame();
+    }
+
+    private void CloseLogs()
+    {
+        _log?.Dispose();
+        _log = null;
+    }
+
+    /// <summary>Quits the game and deletes the data folder it created.</summary>
+    public void Dispose()
+    {
+        Engine.Quit();
+        CloseLogs();
+        if (_ownsDataFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Mahjong.Game.Testing;
+
+/// <summary>How a headless game starts: screen, randomness, time and data folder.</summary>
+public sealed record HeadlessOptions
+{
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth { get; init; } = 640;
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; init; } = 1134;
+
+    /// <summary>Screen density.</summary>
+    public float Dpi { get; init; } = 320f;
+
+    /// <summary>Seed of the random source; the same seed deals the same games.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>The wall-clock time (UTC) at which the game starts.</summary>
+    public DateTime StartTimeUtc { get; init; } = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
+
+    /// <summary>Time zone for local dates.</summary>
+    public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Utc;
+
+    /// <summary>The player's data folder; a fresh temporary folder when none (deleted on dispose).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The device model name.</summary>
+    public string DeviceModel { get; init; } = "Headless Test Device";
+
+    /// <summary>The system language name ("English", "ChineseSimplified", ...).</summary>
+    public string SystemLanguage { get; init; } = "English";
+
+    /// <summary>Seconds of one frame.</summary>
+    public double FrameSeconds { get; init; } = 1.0 / 60.0;
+}
