@@ -1,0 +1,39 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Desktop;
+
+/// <summary>Device facts of a desktop computer.</summary>
+internal static class DesktopDevice
+{
+    private const string IdFile = "device-id.txt";
+
+    public static DeviceInfo Describe(string dataFolder)
+    {
+        var culture = CultureInfo.CurrentUICulture;
+        var version = typeof(DesktopDevice).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        return new DeviceInfo(
+            $"{RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}",
+            InstallationId(dataFolder), DeviceInfo.LanguageOf(culture), culture, version,
+            "com.zeno.mahjong.desktop", "");
+    }
+
+    /// <summary>A random identifier made on first start and kept in the data folder.</summary>
+    private static string InstallationId(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, IdFile);
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } id && id.All(Uri.IsHexDigit)) return id;
+            var fresh = Guid.NewGuid().ToString("N");
+            File.WriteAllText(path, fresh);
+            return fresh;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Installation id could not be kept in {path}: {e.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}

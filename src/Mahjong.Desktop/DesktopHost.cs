@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Mahjong.Game;
+using Mahjong.Game.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop;
+
+/// <summary>The window: runs the engine's frames at 60 per second, feeds it input, draws it, and quits cleanly.</summary>
+internal sealed class DesktopHost
+{
+    /// <summary>The game's screen: the portrait reference size the layout is computed for.</summary>
+    public const int LogicalWidth = 640;
+    public const int LogicalHeight = 1134;
+    public const float LogicalDpi = 320f;
+
+    private static readonly RColor FeltTop = new(22, 92, 64, 255);
+    private static readonly RColor FeltBottom = new(10, 52, 38, 255);
+
+    private readonly DesktopOptions _options;
+    private volatile bool _signalled;
+
+    public DesktopHost(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        var dataDir = _options.DataDir ?? DefaultDataFolder();
+        var paths = AppPaths.ForDataFolder(dataDir);
+        paths.EnsureExists();
+        using var log = new LogSession(dataDir, () => DateTime.Now, console: true);
+        Log.Info($"Data folder: {dataDir}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 957, "Mahjong");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
+        FitToMonitor(_options.WindowHeight);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(60);
+
+        using var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
+        var clock = new SystemClock();
+        var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
+            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir));
+        var engine = new Engine(services);
+        MahjongGame.Boot(engine);
+
+        using var renderer = new SpriteRenderer();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
+        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
+
+        int exitCode = 0;
+        double elapsed = 0;
+        bool focused = true, minimized = false;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
+        {
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
+            FeedInput(engine.Input, viewport);
+            TrackFocus(engine, ref focused, ref minimized);
+
+            float dt = Math.Min(Raylib.GetFrameTime(), 0.1f); // a stalled frame must not fast-forward the game
+            engine.Frame(dt);
+            elapsed += dt;
+
+            Raylib.BeginDrawing();
+            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
+            renderer.Draw(engine, viewport);
+            if (_options.ScreenshotFile is { } shot && elapsed >= _options.ScreenshotAfterSeconds)
+            {
+                exitCode = SaveScreenshot(shot) ? 0 : 1;
+                Raylib.EndDrawing();
+                break;
+            }
+            Raylib.EndDrawing();
+        }
+
+        Log.Info("Quitting.");
+        engine.Quit();
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>A portrait window as tall as asked, or nine tenths of the monitor, never taller than the monitor.</summary>
+    private static void FitToMonitor(int? askedHeight)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) { mh = 1200; mw = 1920; }
+        int h = askedHeight is { } asked ? Math.Min(asked, mh) : Math.Min(LogicalHeight, (int)(mh * 0.9));
+        int w = h * LogicalWidth / LogicalHeight;
+        if (w > mw) { w = mw; h = w * LogicalHeight / LogicalWidth; }
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+    }
+
+    private static void FeedInput(InputState input, Viewport viewport)
+    {
+        var mouse = viewport.ToLogical(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
+        else input.MovePointer(mouse);
+        foreach (var (rk, key) in Keys)
+            if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
+    }
+
+    private static readonly (KeyboardKey, Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape), (KeyboardKey.N, Key.N),
+        (KeyboardKey.S, Key.S), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.U, Key.U),
+    ];
+
+    private static void TrackFocus(Engine engine, ref bool focused, ref bool minimized)
+    {
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused) { focused = nowFocused; engine.SetFocus(nowFocused); }
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized) { minimized = nowMinimized; engine.SetPaused(nowMinimized); }
+    }
+
+    private static bool SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive(); // everything queued this frame must be in the framebuffer before reading it
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            bool ok = Raylib.ExportImage(image, file);
+            if (ok) Log.Info($"Screenshot saved to {file}");
+            else Log.Error($"Screenshot could not be written to {file}");
+            return ok;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "ZenoMahjong");
+}

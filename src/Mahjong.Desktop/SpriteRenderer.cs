@@ -1,0 +1,63 @@
+using System.Numerics;
+using Mahjong.Game.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop;
+
+/// <summary>Draws the engine's sprites with raylib, from world units through the game's screen to the window.</summary>
+internal sealed class SpriteRenderer : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public void Draw(Engine engine, Viewport viewport)
+    {
+        float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
+        foreach (var node in engine.DrawList())
+        {
+            var sprite = node.Sprite!;
+            var (w, h) = node.WorldSize;
+            var rot = node.LocalRotation;
+            // A spin about the vertical axis shows as the sprite narrowing and widening again.
+            float spin = MathF.Abs(MathF.Cos(rot.Y * MathF.PI / 180f));
+            var centre = viewport.ToWindow(engine.Camera.WorldToScreenPoint(node.Position));
+            var dest = new Rectangle(centre.X, centre.Y, w * unit * spin, h * unit);
+            var origin = new Vector2(dest.Width / 2f, dest.Height / 2f);
+            var tint = ToRaylib(node.Tint);
+            var texture = TextureOf(sprite);
+            if (texture is { } t)
+                Raylib.DrawTexturePro(t, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, origin, -rot.Z, tint);
+            else
+                Raylib.DrawRectanglePro(dest, origin, -rot.Z, tint);
+        }
+    }
+
+    private Texture2D? TextureOf(Sprite sprite)
+    {
+        if (sprite.TexturePath is null) return null;
+        if (_textures.TryGetValue(sprite.TexturePath, out var cached)) return cached;
+        Texture2D? result = null;
+        var texture = Raylib.LoadTexture(sprite.TexturePath);
+        if (Raylib.IsTextureValid(texture))
+        {
+            // Tiles are drawn well below their sheet size: mipmaps keep them crisp instead of shimmering.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            result = texture;
+        }
+        else Log.Error($"Texture {sprite.TexturePath} could not be loaded; drawing plain boxes.");
+        _textures[sprite.TexturePath] = result;
+        return result;
+    }
+
+    public static RColor ToRaylib(Mahjong.Game.Platform.Color c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}
