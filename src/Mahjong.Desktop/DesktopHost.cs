@@ -26,6 +26,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        var sinceLaunch = System.Diagnostics.Stopwatch.StartNew();
         var dataDir = _options.DataDir ?? DefaultDataFolder();
         var paths = AppPaths.ForDataFolder(dataDir);
         paths.EnsureExists();
@@ -42,19 +43,20 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
 
-        using var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
+        var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
         var clock = new SystemClock();
         var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
             new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir));
         var engine = new Engine(services);
         MahjongGame.Boot(engine);
 
-        using var renderer = new SpriteRenderer();
+        var renderer = new SpriteRenderer();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
 
         int exitCode = 0;
         double elapsed = 0;
+        bool firstFrameDrawn = false;
         bool focused = true, minimized = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
@@ -76,10 +78,18 @@ internal sealed class DesktopHost
                 break;
             }
             Raylib.EndDrawing();
+            if (!firstFrameDrawn)
+            {
+                firstFrameDrawn = true;
+                Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
+            }
         }
 
         Log.Info("Quitting.");
         engine.Quit();
+        // GPU and audio resources go before the window: raylib crashes when they outlive its context.
+        renderer.Dispose();
+        audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
