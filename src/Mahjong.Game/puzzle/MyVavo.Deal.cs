@@ -63,6 +63,8 @@ public sealed partial class MyVavo
     {
         _GameStage = GameStage._PlayingGame;
         _tPuzzleStartTime = Shell.App.GetAbsoluteTimeInterval1970();
+        NoticeEnd();
+        if (bDemoStarted) StartAutoMovingQiziForVessik();
     }
 
     /// <summary>Resets the tile on cell <paramref name="p"/> for the deal, showing its face or its back.</summary>
@@ -81,19 +83,4 @@ public sealed partial class MyVavo
 
     /// <summary>Ends the dealing wave.</summary>
     public void StartDoNew() => iFanQiziIndex = 0;
-
-    /// <summary>The Start command: deals the layout face down and reveals it row by row.</summary>
-    public void onClickStart()
-    {
-        if (_GameStage != GameStage._ChangingLayout) { qipan.PlaySound("bloop5.wav"); return; }
-        bUserClickedStartButton = true;
-        qipan.PlaySound("click2.wav");
-        if (strGameChallenge is not null) qipan.XiPai_FromStringGame(strGameChallenge);
-        else qipan.XiPai();
-        qipan.SetAllQiziToBackDirectly();
-        ResetQiziFace();
-        iFanQiziIndex = 0;
-        StartCoroutine(FanchengMingpaiCallback(0.05f));
-        qipan.PlaySound("fanfare.wav");
-    }
 }

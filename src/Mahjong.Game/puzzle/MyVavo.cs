@@ -24,9 +24,10 @@ public sealed partial class MyVavo : Behaviour
     public bool bGameTotallyCompleted;
     public int biPad = 1;
     public int This_Product_Index;
-
-    public bool bDemo;
-    public bool bDemoStarted;
+    public int iCoinsTotal;
+    public int iRewardedNoticed;
+    public bool bUserPressedEnd;
+    public bool bIsAboutToPlayExtraAd;
 
     /// <summary>Puts the statics back to their values before any game ran (a new engine starts a new game).</summary>
     internal static void ResetStatics()
@@ -34,6 +35,7 @@ public sealed partial class MyVavo : Behaviour
         instance = null!;
         _GameStage = GameStage._PreparingNewGame;
         _time_factor = 1f;
+        bWaitingForUserRemvoingAfterHint = false;
     }
 
     /// <inheritdoc />
@@ -52,38 +54,138 @@ public sealed partial class MyVavo : Behaviour
     public void OnActiveSceneChanged(Scene? previous, Scene current) =>
         bSceneActive = current.Name == MahjongGame.PuzzleSceneName;
 
-    /// <inheritdoc />
+    /// <summary>Start-up: the grid, the tiles, a prepared game, then the saved game if there is one.</summary>
     protected internal override void Start()
     {
         XNUM = App.XNUM0;
         YNUM = App.YNUM0;
         TNUM = XNUM * YNUM;
+        iStepQiziStatus = new int[TNUM / 2][];
+        for (int i = 0; i < iStepQiziStatus.Length; i++) iStepQiziStatus[i] = new int[TNUM];
+        SetLocalLang();
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
+        iMeibiCardCount = new int[6];
+        iMeibiCardPosition = new int[6][];
+        for (int i = 0; i < 6; i++) iMeibiCardPosition[i] = new int[12];
+        iMovableDistance = new float[5];
+        arrayQiziMoving = [];
+        arrayQiziSelected = [];
+        moveOneTouched = new OneMove();
         qipan.SetQiziScale();
         qipan.ZhunbeiKongPai();
         onClickNew_Do(null);
+        if (GetSavedGameString() is { } saved) bGameIsLoaded = LoadGameFromFileName(saved);
+        StartCoroutine(EnableButtons(0.5f));
+        StartCoroutine(ShowCurrentTime(1f));
+        SetButtonName();
+        ShowInstantWelcome();
+        GetGuestUserName();
+        StartCoroutine(StartupGooglePlayService());
     }
 
-    /// <summary>The New command.</summary>
-    public void onClickNew() => onClickNew_Do(null);
+    /// <summary>The frame dispatch: keyboard shortcuts, then the pointer's press, release or hold.</summary>
+    protected internal override void Update()
+    {
+        if (!bSceneActive || IsPanelIsOn()) return;
+        HandleShortcutKeys();
+        var input = Engine.Input;
+        if (input.PointerWentDown) { ccTouchBegan(); return; }
+        if (input.PointerWentUp) { ccTouchEnded(); return; }
+        if (bMouseDown) ccTouchMoved();
+    }
 
     /// <summary>Prepares a new game: the sorted board, dealt face up by the diagonal wave, waiting for Start.</summary>
     public void onClickNew_Do(string? strGame)
     {
+        arrayMovingHistory ??= [];
         strGameChallenge = strGame;
         bGameTotallyCompleted = false;
         qipan.PlaySound("click2.wav");
         bDemoStarted = false;
         bDemo = false;
+        StartCoroutine(RemoveArrayZhongzi(0f));
+        ShowCertification(false);
         qipan.ResetAllQiziActive();
         qipan.XiPai_Sort();
         ResetQiziFace();
         qipan.ResetQiziPosition();
         _GameStage = GameStage._ChangingLayout;
+        iGameHints = 0;
+        iRewardedNoticed = 0;
+        iCurrStepNumber = 0;
+        bOxaUndoed = false;
+        iRemaingNotice = 1;
+        iGameUndo = 0;
+        iGameHintOne = TOTALHINT;
+        bWaitingForUserRemvoingAfterHint = false;
         qipan.PlaySound("ding_dong.wav");
         iFanQiziIndex = 0;
         qipan.FanChengAnPaiCallBack();
         StartCoroutine(FanQiziCallBack(0.01f));
         bUserClickedStartButton = false;
+        StartCoroutine(AutoStartDemo(5f));
     }
+
+    /// <summary>After each removal: finish a cleared board, or schedule the stuck check.</summary>
+    public void CheckIfIsGameFinished()
+    {
+        if (IsGameFinished())
+        {
+            bGameTotallyCompleted = true;
+            FinishGame(false);
+        }
+        else NoticeEnd();
+    }
+
+    public bool IsGameFinished()
+    {
+        if (bDemo) return GetRemaingQiziCount() == 0;
+        if (IsTester()) return GetRemaingQiziCount() <= 140;
+        return GetRemaingQiziCount() == 0;
+    }
+
+    /// <summary>Ends the game: cleared (false) or ended with the End command (true).</summary>
+    public void FinishGame(bool bPressEndButton)
+    {
+        bDemoStarted = false;
+        if (!bPressEndButton) qipan.PlaySound("wingame.wav");
+        _GameStage = GameStage._FinishedGame;
+        iPuzzleScore = (int)((App.GetAbsoluteTimeInterval1970() - _tPuzzleStartTime) * _time_factor);
+        strDateFinished = Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        if (IsTester()) iPuzzleScore = (int)(_time_factor * 600);
+        if (bDemo) iCoinsTotal++;
+        FinishGame_Pattern2_majiang(bPressEndButton);
+    }
+
+    /// <summary>The second half of the finish: report and end display, or the end-command notices.</summary>
+    public void FinishGame_Pattern2_majiang(bool bPressEndButton)
+    {
+        if (!bPressEndButton)
+        {
+            WaitForDevicePortaitToShowGameOverMessageCallMessageCallBack();
+            return;
+        }
+        if (bHintFoundPairs)
+        {
+            ShowTryAgainMessage();
+            qipan.PlaySound("Oxa_End_Have_Pair.wav");
+        }
+        else
+        {
+            ShowInstantMessage(NSLocalizedString_2("Good job!"));
+            qipan.PlaySound("Oxa_End_No_Pair.wav");
+        }
+    }
+
+    /// <summary>The cleared-board hand-over: report the result, then the end display leads to the game-over screen.</summary>
+    public void WaitForDevicePortaitToShowGameOverMessageCallMessageCallBack()
+    {
+        if (_GameStage != GameStage._PlayingBack) ReportToLeaderBoard();
+        DisplayZhongziFixed12x12();
+    }
+
+    public void GameStart(int i) { }
+    public void GameFinishedBy(int i) { }
+    public void SpawnQizi() { }
+    public void ReDisplayQipan() { }
 }

@@ -1,0 +1,148 @@
+using System.Collections;
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Game.Puzzle;
+
+public sealed partial class MyVavo
+{
+    public bool bHintFoundPairs;
+    public bool bMatchSeekDone;
+    public bool bEndNoticeAnnounced;
+    public RoutineHandle? noticeEndCallbackRoutine;
+    public int DELAY_NOTICE_TIME_2 = 2;
+    public int TOTALHINT = 1;
+    public int iGameHints;
+    public int iGameHintOne;
+    public int iRemaingNotice;
+    public static bool bWaitingForUserRemvoingAfterHint;
+
+    /// <summary>The six pairs of each kind's four copies, kinds in natural order.</summary>
+    private IEnumerable<(CCQizi First, CCQizi Second)> KindPairs()
+    {
+        var tiles = qipan.arrayQizi;
+        for (int b = 0; 4 * b < tiles.Count; b++)
+            for (int i = 0; i < 4; i++)
+                for (int j = i + 1; j < 4; j++)
+                {
+                    int a = 4 * b + i, c = 4 * b + j;
+                    if (c < tiles.Count) yield return (tiles[a], tiles[c]);
+                }
+    }
+
+    /// <summary>Searches the matchable pairs; marks them when asked; stops at the first when asked.</summary>
+    public bool SeekMatchableQizi(bool bRotateQizi, bool bResetColor, bool bReturnOnceFoundMatched)
+    {
+        bHintFoundPairs = false;
+        foreach (var q in qipan.arrayQizi) q.bMatched = false;
+        foreach (var (first, second) in KindPairs())
+        {
+            if (!CanMatchTwoQizi(first, second)) continue;
+            if (bResetColor)
+            {
+                first.SetToSelectedColor(true);
+                second.SetToSelectedColor(true);
+                first.bHinted = true;
+                second.bHinted = true;
+            }
+            bHintFoundPairs = true;
+            if (bReturnOnceFoundMatched) return true;
+        }
+        bMatchSeekDone = true;
+        if (bHintFoundPairs) return true;
+        qipan.PlaySound("wingame.wav");
+        return false;
+    }
+
+    /// <summary>The number of matchable pairs on the board.</summary>
+    public int GetCountOfSeekMatchableQizi()
+    {
+        foreach (var q in qipan.arrayQizi) q.bMatched = false;
+        return KindPairs().Count(p => CanMatchTwoQizi(p.First, p.Second));
+    }
+
+    /// <summary>Shows how many pairs could be removed now.</summary>
+    public void ShowRemainingRemovablePairs_Do()
+    {
+        int n = GetCountOfSeekMatchableQizi();
+        ShowMessageWithTitle(NSLocalizedString_2("How many removable"),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, NSLocalizedString_2("%d pairs removable").Replace("%d", "{0}"), n));
+    }
+
+    /// <summary>Tiles still on the board.</summary>
+    public int GetRemaingQiziCount() => qipan.arrayQizi.Count(q => q.bActive && q.iPosition != -1);
+
+    /// <summary>The one-pair hint: marks the first open pair in kind order.</summary>
+    public void onClickOneHint()
+    {
+        if (iGameHints >= TOTALHINT || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
+        iGameHints++;
+        SeekMatchableQizi(false, true, true);
+        bWaitingForUserRemvoingAfterHint = true;
+    }
+
+    /// <summary>The all-pairs hint: marks every open pair.</summary>
+    public void onClickAllHints()
+    {
+        if (iGameHints >= TOTALHINT || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
+        iGameHints++;
+        SeekMatchableQizi(false, true, false);
+        bWaitingForUserRemvoingAfterHint = true;
+    }
+
+    /// <summary>The count of removable pairs, allowed a limited number of times per game.</summary>
+    public void OnClickAskRemainingRemovablePairs()
+    {
+        if (iRemaingNotice <= 0 || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
+        ShowRemainingRemovablePairs_Do();
+        iRemaingNotice--;
+    }
+
+    /// <summary>Schedules the check for a stuck board.</summary>
+    public void NoticeEnd()
+    {
+        bEndNoticeAnnounced = false;
+        StartCoroutine(NoticeEndCallback(GetEndNoticeDelayTime()));
+    }
+
+    /// <summary>New players get 5 s; experienced ones a quarter second per tile left plus one.</summary>
+    public float GetEndNoticeDelayTime() =>
+        GetTotalWinCountToReport() > DELAY_NOTICE_TIME_2 ? 0.25f * GetRemaingQiziCount() + 1f : 5f;
+
+    public IEnumerator NoticeEndCallback(float dt)
+    {
+        yield return new WaitForSeconds(dt);
+        if (arrayQiziMoving.Count == 0)
+        {
+            if (IsPlayingRealGame() && CanNoticeEnd() && !SeekMatchableQizi(false, false, true))
+                AnnounceEndNoticeResult(false);
+        }
+        else if (_GameStage == GameStage._PlayingGame && !bEndNoticeAnnounced)
+        {
+            // A slide is still open: look again once the player has settled it.
+            noticeEndCallbackRoutine?.Stop();
+            noticeEndCallbackRoutine = StartCoroutine(NoticeEndCallback(2f));
+        }
+    }
+
+    public bool CanNoticeEnd() => true;
+
+    /// <summary>Tells the player the board is stuck.</summary>
+    public void AnnounceEndNoticeResult(bool bHaveMore)
+    {
+        if (!IsPlayingRealGame())
+        {
+            qipan.PlaySound("bloop5.wav");
+            return;
+        }
+        bEndNoticeAnnounced = true;
+        if (!bHaveMore)
+        {
+            qipan.PlaySound("ding_dong.wav");
+            ShowMessageWithTitle(NSLocalizedString_2("Good job!"), NSLocalizedString_2("No more moves"));
+        }
+    }
+
+    public void AnnounceEndNoticeResult_2() { }
+
+    public void CheckToPlayWinPointSound() { }
+}

@@ -1,0 +1,97 @@
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Game.Puzzle;
+
+public sealed partial class MyVavo
+{
+    public int iCurrStepNumber;
+    public int[][] iStepQiziStatus = [];
+    public int iGameUndo;
+    public bool bOxaUndoed;
+    public bool bOxaHinted;
+    public int TOTALUNDO = 1;
+    public List<int>? arrayMovingHistory;
+
+    /// <summary>Records every tile's cell as the row of step <paramref name="iStepNumber"/>.</summary>
+    public void RecordStepQiziStatusAsStepNumber(int iStepNumber)
+    {
+        var tiles = qipan.arrayQizi;
+        if (iStepNumber < 1 || iStepNumber > iStepQiziStatus.Length || tiles.Count == 0 || tiles.Count > TNUM) return;
+        var row = iStepQiziStatus[iStepNumber - 1];
+        for (int i = 0; i < tiles.Count; i++) row[i] = tiles[i].iPosition;
+    }
+
+    /// <summary>Puts every tile back on the cell recorded for step <paramref name="iStepNumber"/>.</summary>
+    public void RecoverStepQiziStatusTo(int iStepNumber)
+    {
+        if (iStepNumber < 1 || iStepNumber > iStepQiziStatus.Length) return;
+        var tiles = qipan.arrayQizi;
+        foreach (var q in tiles.Where(q => q.bActive))
+        {
+            q.bMatched = false;
+            q.SetToSelectedColor(false);
+            q.SetScale(qipan.fScaleQizi);
+            SelectQiziByIndex(q.iArrayIndex, false);
+        }
+        var row = iStepQiziStatus[iStepNumber - 1];
+        for (int i = 0; i < tiles.Count && i < row.Length; i++)
+        {
+            var q = tiles[i];
+            int p = row[i];
+            if (p == q.iPosition) continue;
+            if (p >= 1 && !q.bActive)
+            {
+                q.objectQizi.Visible = true;
+                q.bSelected = false;
+                q.bMatched = true;
+                q.bActive = true;
+                q.SetToSelectedColor(true);
+            }
+            q.iPosition = p;
+            q.objectQizi.Position = qipan.GetPositionFromiPos(p);
+        }
+        qipan.PlaySound("winpoint.wav");
+        selectedQizi = null;
+    }
+
+    /// <summary>Takes back the last removal (and the slide that lined it up).</summary>
+    public void Undo()
+    {
+        qipan.PlaySound("click2.wav");
+        if (!IsPlayingRealGame() || !CanEnableUndo()) return;
+        if (!bOxaUndoed)
+        {
+            bOxaUndoed = true;
+            iGameUndo++;
+        }
+        // A pending slide's offsets belong to the board being left; settle it before the old cells come back.
+        if (arrayQiziMoving.Count > 0) ResetArrayOfMovingQizi();
+        RecoverStepQiziStatusTo(iCurrStepNumber);
+        iCurrStepNumber--;
+        ShowUndoMessage();
+    }
+
+    public void ShowUndoMessage() =>
+        ShowInstantMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}/{2}", NSLocalizedString_2("Undo"), iGameUndo, TOTALUNDO));
+
+    /// <summary>The undo rule: one undo use per game, of any number of steps in a row.</summary>
+    public bool CanEnableUndo()
+    {
+        if (bIsAboutToPlayExtraAd || bDemo || !IsPlayingRealGame() || iCurrStepNumber == 0) return false;
+        if (iGameUndo < TOTALUNDO && !bOxaUndoed) return true;
+        return bOxaUndoed && iGameUndo <= TOTALUNDO;
+    }
+
+    /// <summary>Appends one tile's change of cell to the log of automatic slides.</summary>
+    public void AddMovingHistory(CCQizi qizi, int iPosOld, int iPosNew, bool bAddHistoryHead)
+    {
+        if (iPosOld == iPosNew) return;
+        arrayMovingHistory ??= [];
+        if (bAddHistoryHead) arrayMovingHistory.Add(-999);
+        arrayMovingHistory.Add(qizi.iArrayIndex);
+        arrayMovingHistory.Add(iPosOld);
+        arrayMovingHistory.Add(iPosNew);
+    }
+
+    public void RecordMovingHistoryForVessik(CCQizi qizi1, CCQizi qizi2) { }
+}
