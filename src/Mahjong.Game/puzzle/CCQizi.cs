@@ -170,9 +170,12 @@ public sealed class CCQizi : Behaviour
         if (fMoveTime > 0f)
         {
             fMoveTime_current += dt;
+            // Frame times summed in floats fall a hair short of the duration (120 frames of 1/60 s make 1.999999 s):
+            // a move due within that rounding ends in this frame, exactly on its target.
+            bool ends = fMoveTime_current + 1e-4f >= fMoveTime;
             float t = Math.Clamp(fMoveTime_current / fMoveTime, 0f, 1f);
-            objectQizi.Position = positionMoveFrom + (positionMoveTo - positionMoveFrom) * t;
-            if (fMoveTime_current >= fMoveTime)
+            objectQizi.Position = ends ? positionMoveTo : positionMoveFrom + (positionMoveTo - positionMoveFrom) * t;
+            if (ends)
             {
                 fMoveTime = 0f;
                 if (bNeedHide) objectQizi.Visible = false;
