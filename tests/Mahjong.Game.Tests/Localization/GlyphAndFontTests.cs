@@ -1,0 +1,49 @@
+using System.Text;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Shell;
+using Mahjong.Game.Shell.Localization;
+
+namespace Mahjong.Game.Tests.Localization;
+
+public class GlyphAndFontTests
+{
+    [Fact]
+    public void The_glyph_set_holds_ascii_every_character_of_every_language_file_and_the_fixed_texts()
+    {
+        using var _ = new ShippedLanguages();
+        var codepoints = Localizer.AllCodepoints();
+        var set = codepoints.ToHashSet();
+
+        Assert.Equal(codepoints.Order(), codepoints);
+        Assert.Equal(codepoints.Length, set.Count);
+        Assert.All(Enumerable.Range(0x20, 0x7F - 0x20), c => Assert.Contains(c, set));
+        foreach (var file in Directory.GetFiles(ShippedLanguages.Folder, "*.json"))
+            foreach (var (key, text) in LanguageFilePackage.ReadFile(file))
+                Assert.All((key + text).EnumerateRunes().Where(r => r.Value >= 0x20), r => Assert.Contains(r.Value, set));
+        Assert.All(Localizer.SortOrderText.EnumerateRunes(), r => Assert.Contains(r.Value, set));
+        Assert.Contains(new Rune(0x1FA99).Value, set); // the coin sign of the share text, one code point
+        Assert.DoesNotContain('\n', set);
+    }
+
+    [Fact]
+    public void A_broken_file_adds_no_glyphs_but_the_others_do()
+    {
+        using var langs = new LanguageFolder(("en", """{"Undo":"Undo"}"""), ("ja", """{"Undo":"元に戻す"}"""), ("ko", "{ broken"));
+
+        string all = Localizer.AllCharacters();
+
+        Assert.Contains('元', all);
+        Assert.Contains(langs.LogLines, l => l.Contains("ko.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_custom_font_is_the_shipped_cjk_face_and_arial_when_it_is_missing()
+    {
+        var shipped = App.CustomFontIn(new AssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets")));
+        var missing = App.CustomFontIn(new AssetLibrary(Path.Combine(Path.GetTempPath(), "no-assets-" + Guid.NewGuid().ToString("N"))));
+
+        Assert.Equal(App.CustomFontResource, shipped.Name);
+        Assert.True(File.Exists(shipped.FilePath));
+        Assert.Equal(new GameFont("Arial", null, 14), missing);
+    }
+}
