@@ -1,0 +1,30 @@
+namespace Mahjong.Game.Shell.Nrbf;
+
+/// <summary>The declared type of one member of a class record: a string, a 32-bit integer or an instance of a named class.</summary>
+public sealed record NrbfMemberType
+{
+    private NrbfMemberType(byte binaryType, string? className, int libraryId)
+    {
+        BinaryType = binaryType;
+        ClassName = className;
+        LibraryId = libraryId;
+    }
+
+    /// <summary>A string member.</summary>
+    public static NrbfMemberType String { get; } = new(1, null, 0);
+
+    /// <summary>A 32-bit signed integer member.</summary>
+    public static NrbfMemberType Int32 { get; } = new(0, null, 0);
+
+    /// <summary>A member holding an instance of <paramref name="className"/> (which may be an array type, "T[]") from a library record.</summary>
+    public static NrbfMemberType Class(string className, int libraryId) => new(4, className, libraryId);
+
+    /// <summary>The stream's type code (0 primitive, 1 string, 4 class).</summary>
+    internal byte BinaryType { get; }
+
+    /// <summary>The class name of a class member.</summary>
+    internal string? ClassName { get; }
+
+    /// <summary>The library record id of a class member.</summary>
+    internal int LibraryId { get; }
+}

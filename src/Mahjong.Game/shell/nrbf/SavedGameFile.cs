@@ -1,0 +1,89 @@
+using System.Formats.Nrbf;
+using System.Runtime.Serialization;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Shell.Nrbf;
+
+namespace Mahjong.Game.Shell;
+
+/// <summary>The saved-game file: one SaveData object whose only member is the game record text.</summary>
+public static class SavedGameFile
+{
+    /// <summary>The file's name, appended to the persistent data folder path.</summary>
+    public const string FileName = "/savedGames.game";
+
+    /// <summary>The class the record is stored as.</summary>
+    public const string ClassName = "Mahjong.Game.Shell.SaveData";
+
+    /// <summary>The member that holds the record.</summary>
+    public const string MemberName = "strGameSaveData";
+
+    /// <summary>The saved-game path inside <paramref name="persistentDataPath"/>.</summary>
+    public static string PathIn(string persistentDataPath) => persistentDataPath + FileName;
+
+    /// <summary>The saved-game path of the running game.</summary>
+    public static string CurrentPath => PathIn(Engine.Current.Paths.PersistentDataPath);
+
+    /// <summary>True when a saved-game file exists (it may still be unreadable).</summary>
+    public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Stores <paramref name="record"/> in the file, replacing it whole. False (logged) when it could not be written.</summary>
+    public static bool Write(string path, string record)
+    {
+        if (record is null)
+        {
+            Log.Error($"No game record to write to {path}.");
+            return false;
+        }
+        return PlayerFile.Replace(path, Encode(record), "Saved game");
+    }
+
+    /// <summary>The record stored in the file; null when there is no file or it cannot be decoded (logged).</summary>
+    public static string? Read(string path)
+    {
+        var bytes = PlayerFile.ReadAll(path, "Saved game", out _);
+        if (bytes is null) return null;
+        try
+        {
+            return Decode(bytes);
+        }
+        catch (Exception e) when (PlayerFile.IsDecodeFailure(e))
+        {
+            Log.Error($"Saved game {path} could not be decoded ({e.GetType().Name}: {e.Message}); treated as no saved game.");
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the file if present. False (logged) when it exists and could not be deleted.</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved game {path} could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The file's bytes for a record.</summary>
+    public static byte[] Encode(string record)
+    {
+        using var ms = new MemoryStream();
+        NrbfWriter.WriteStringObject(ms, NrbfWriter.GameLibraryName, ClassName, [new(MemberName, record)]);
+        return ms.ToArray();
+    }
+
+    /// <summary>The record in a file's bytes; throws the decoder's exceptions when they are not a saved game.</summary>
+    public static string Decode(byte[] bytes)
+    {
+        using var ms = new MemoryStream(bytes, writable: false);
+        var root = NrbfDecoder.DecodeClassRecord(ms, leaveOpen: true);
+        if (!root.HasMember(MemberName))
+            throw new SerializationException($"The stored object ({root.TypeName.FullName}) has no {MemberName}.");
+        return root.GetString(MemberName)
+            ?? throw new SerializationException($"The stored {MemberName} is null.");
+    }
+}
