@@ -48,9 +48,12 @@ internal sealed class DesktopHost
         var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
             new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir));
         var engine = new Engine(services);
+        Mahjong.Game.Shell.Localization.Localizer.OverrideLanguage(_options.Language);
         MahjongGame.Boot(engine);
 
         var renderer = new SpriteRenderer();
+        var font = new FontAtlas(Path.Combine(paths.AssetsPath, "fonts", "NotoSansCJKsc-Regular.otf"), InitialCodepoints());
+        var ui = new UiRenderer(font, renderer);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
 
@@ -71,6 +74,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
             renderer.Draw(engine, viewport);
+            ui.Draw(engine, viewport);
             if (_options.ScreenshotFile is { } shot && elapsed >= _options.ScreenshotAfterSeconds)
             {
                 exitCode = SaveScreenshot(shot) ? 0 : 1;
@@ -88,6 +92,8 @@ internal sealed class DesktopHost
         Log.Info("Quitting.");
         engine.Quit();
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
+        ui.Dispose();
+        font.Dispose();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
@@ -115,7 +121,13 @@ internal sealed class DesktopHost
         else input.MovePointer(mouse);
         foreach (var (rk, key) in Keys)
             if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.QueueText(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
     }
+
+    /// <summary>The characters of the game's texts, loaded up front so the first frames need no font reloads.</summary>
+    private static IEnumerable<int> InitialCodepoints() => Mahjong.Game.Shell.Localization.Localizer.AllCodepoints();
 
     private static readonly (KeyboardKey, Key)[] Keys =
     [

@@ -12,6 +12,7 @@ internal sealed record DesktopOptions
     public bool Hidden { get; init; }
     public int? WindowHeight { get; init; }
     public bool ShowHelp { get; init; }
+    public string? Language { get; init; }
 
     public const string Usage = """
         Usage: Mahjong [options]
@@ -20,6 +21,7 @@ internal sealed record DesktopOptions
           --after SECONDS        when to take the screenshot (default 2)
           --seed N               deal from a fixed random seed
           --window-height PX     initial window height in pixels
+          --lang CODE            show the game in another language (en, zh-CHS, zh-CHT)
           --hidden               run with a hidden window (with --screenshot)
           --help                 show this text
         """;
@@ -56,6 +58,10 @@ internal sealed record DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || h < 200 || h > 8000)
                         return (null, "--window-height needs a pixel height from 200 to 8000");
                     o = o with { WindowHeight = h };
+                    break;
+                case "--lang":
+                    if (Next() is not { Length: > 0 } lang) return (null, "--lang needs a language code");
+                    o = o with { Language = lang };
                     break;
                 case "--hidden":
                     o = o with { Hidden = true };

@@ -32,7 +32,7 @@ internal sealed class SpriteRenderer : IDisposable
         }
     }
 
-    private Texture2D? TextureOf(Sprite sprite)
+    public Texture2D? TextureOf(Sprite sprite)
     {
         if (sprite.TexturePath is null) return null;
         if (_textures.TryGetValue(sprite.TexturePath, out var cached)) return cached;

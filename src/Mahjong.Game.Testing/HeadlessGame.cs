@@ -54,6 +54,62 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
 
+    /// <summary>The dialogs open now (not those closing), oldest first.</summary>
+    public IReadOnlyList<DialogView> Dialogs =>
+        Shell.MainCameraController.instance?.OpenDialogs.Where(d => d.IsOpen).Select(DialogView.Of).ToList() ?? [];
+
+    /// <summary>Every instant message asked for, in order (the banner shows them one after another).</summary>
+    public IReadOnlyList<string> InstantMessages => Shell.MainCameraController.InstantMessagesShown;
+
+    /// <summary>The banner's text while it shows, otherwise none.</summary>
+    public string? Banner => Shell.MainCameraController.bDisplayingMessage ? Shell.MainCameraController.strDisplayingMessage : null;
+
+    /// <summary>Presses entry <paramref name="index"/> (from 0) of the newest dialog, as a click on it would, then one frame.</summary>
+    public bool PressDialogEntry(int index)
+    {
+        var dialog = NewestDialog();
+        var buttons = dialog.buttonsDialog.Where(b => b.Visible).ToList();
+        if (index < 0 || index >= buttons.Count) throw new ArgumentOutOfRangeException(nameof(index), $"the dialog has {buttons.Count} entries");
+        return ClickAndFrame(buttons[index]);
+    }
+
+    /// <summary>Presses the entry of the newest dialog with that label, then one frame.</summary>
+    public bool PressDialogEntry(string label)
+    {
+        var dialog = NewestDialog();
+        var button = dialog.buttonsDialog.FirstOrDefault(b => b.Visible && b.Label.Value == label)
+            ?? throw new InvalidOperationException($"no entry '{label}' in the dialog");
+        return ClickAndFrame(button);
+    }
+
+    /// <summary>Presses Cancel of the newest dialog, then one frame; false when it has no Cancel.</summary>
+    public bool PressDialogCancel() => ClickAndFrame(NewestDialog().buttonCancel);
+
+    /// <summary>Clicks a widget's centre with the pointer (down and up), as a player would.</summary>
+    public void ClickWidget(Platform.Ui.Widget widget)
+    {
+        var (x, y, w, h) = widget.CanvasRect;
+        float s = Engine.Ui.Scale;
+        PointerDown((x + w / 2f) * s, (y + h / 2f) * s);
+        PointerUp((x + w / 2f) * s, (y + h / 2f) * s);
+    }
+
+    private bool ClickAndFrame(Platform.Ui.Button button)
+    {
+        if (!button.Interactable || !button.VisibleInHierarchy) return false;
+        ClickWidget(button);
+        return true;
+    }
+
+    /// <summary>The newest open dialog, once its opening animation has finished (a player cannot press it before).</summary>
+    private Shell.DialogController NewestDialog()
+    {
+        var dialog = Shell.MainCameraController.instance?.OpenDialogs.LastOrDefault(d => d.IsOpen)
+            ?? throw new InvalidOperationException("no dialog is open");
+        for (int i = 0; i < 60 && dialog.bNeedShowEffect; i++) Frame();
+        return dialog;
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(double seconds)
     {
@@ -170,6 +226,7 @@ public sealed class HeadlessGame : IDisposable
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
             new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device);
         Engine = new Engine(services);
+        Shell.Localization.Localizer.OverrideLanguage(Options.Language);
         MahjongGame.Boot(Engine);
         Frame();
     }

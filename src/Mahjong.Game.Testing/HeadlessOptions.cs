@@ -30,6 +30,9 @@ public sealed record HeadlessOptions
     /// <summary>The system language name ("English", "ChineseSimplified", ...).</summary>
     public string SystemLanguage { get; init; } = "English";
 
+    /// <summary>A language code ("en", "zh-CHS", "zh-CHT") that overrides the system language; none to follow it.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Seconds of one frame.</summary>
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
 }

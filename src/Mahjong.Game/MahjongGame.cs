@@ -7,7 +7,7 @@ namespace Mahjong.Game;
 public static class MahjongGame
 {
     /// <summary>The puzzle scene's name.</summary>
-    public const string PuzzleSceneName = "MainScene";
+    public const string PuzzleSceneName = "MahjongScene";
 
     /// <summary>Half the visible height of the world, in world units.</summary>
     public const float CameraOrthographicSize = 24f;
@@ -16,6 +16,7 @@ public static class MahjongGame
     public static void Boot(Engine engine)
     {
         MyVavo.ResetStatics();
+        Shell.MainCameraController.ResetStatics();
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);
@@ -23,6 +24,7 @@ public static class MahjongGame
 
     private static void BuildPuzzleScene(Scene scene)
     {
+        scene.CreateNode("MainCamera").AddBehaviour(new Shell.MainCameraController());
         var board = scene.CreateNode("Qipan").AddBehaviour(new Qipan());
         var controller = scene.CreateNode("MyVavo").AddBehaviour(new MyVavo());
         controller.qipan = board;

@@ -29,8 +29,9 @@ public sealed class Engine
         Camera = new Camera(Screen);
         Routines = new RoutineRunner(Clock);
         Assets = new AssetLibrary(Paths.AssetsPath);
+        Ui = new Ui.UiSystem(Screen);
         _current = this;
-        Preferences = new Preferences(Paths.PersistentDataPath);
+        Preferences = new Preferences(Paths.PersistentDataPath, () => Clock.UtcNow);
     }
 
     /// <summary>The current engine.</summary>
@@ -69,6 +70,9 @@ public sealed class Engine
     /// <summary>Resources from the assets folder.</summary>
     public AssetLibrary Assets { get; }
 
+    /// <summary>The user interface canvases.</summary>
+    public Ui.UiSystem Ui { get; }
+
     /// <summary>Scenes and the active scene.</summary>
     public SceneManager Scenes { get; } = new();
 
@@ -105,6 +109,7 @@ public sealed class Engine
         if (HasQuit) return;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
+        Ui.ProcessInput(Input);
         foreach (var b in _behaviours.ToArray())
         {
             if (b.IsDestroyed || b.Started) continue;

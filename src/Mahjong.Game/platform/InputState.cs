@@ -27,6 +27,8 @@ public sealed class InputState
     private readonly Queue<(bool Down, Vector2 Position)> _pointerEdges = new();
     private readonly HashSet<Key> _keysQueued = [];
     private readonly HashSet<Key> _keysDown = [];
+    private readonly System.Text.StringBuilder _typedQueued = new();
+    private int _backspacesQueued;
 
     /// <summary>The pointer's position in screen pixels (top-left origin).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -45,6 +47,18 @@ public sealed class InputState
 
     /// <summary>True when the host's pointer is a touch screen rather than a mouse.</summary>
     public bool IsTouch { get; set; }
+
+    /// <summary>Characters typed in this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Backspace presses in this frame.</summary>
+    public int Backspaces { get; private set; }
+
+    /// <summary>Host: characters were typed.</summary>
+    public void QueueText(string text) => _typedQueued.Append(text);
+
+    /// <summary>Host: backspace was pressed.</summary>
+    public void QueueBackspace() => _backspacesQueued++;
 
     /// <summary>True in the frame the key was pressed.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
@@ -72,6 +86,10 @@ public sealed class InputState
         _keysDown.Clear();
         _keysDown.UnionWith(_keysQueued);
         _keysQueued.Clear();
+        TypedText = _typedQueued.ToString();
+        _typedQueued.Clear();
+        Backspaces = _backspacesQueued;
+        _backspacesQueued = 0;
         while (_pointerEdges.Count > 0)
         {
             var (down, position) = _pointerEdges.Dequeue();

@@ -14,10 +14,13 @@ public sealed class Preferences
     /// <summary>The store's file name in the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    private readonly Func<DateTime> _utcNow;
+
     /// <summary>Opens the store kept in <paramref name="dataFolder"/>, loading what is on disk.</summary>
-    public Preferences(string dataFolder)
+    public Preferences(string dataFolder, Func<DateTime>? utcNow = null)
     {
         _path = Path.Combine(dataFolder, FileName);
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
         Load();
     }
 
@@ -86,9 +89,9 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _ints.Clear(); _strings.Clear();
-            var aside = $"{_path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            var aside = $"{_path}.unreadable-{_utcNow():yyyyMMddHHmmss}";
             try { File.Move(_path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
             Log.Error($"Preferences file {_path} could not be read ({e.Message}); kept as {aside}, starting on defaults.");
         }
     }

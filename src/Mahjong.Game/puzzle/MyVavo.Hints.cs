@@ -64,8 +64,9 @@ public sealed partial class MyVavo
     public void ShowRemainingRemovablePairs_Do()
     {
         int n = GetCountOfSeekMatchableQizi();
-        ShowMessageWithTitle(NSLocalizedString_2("How many removable"),
-            string.Format(System.Globalization.CultureInfo.InvariantCulture, NSLocalizedString_2("%d pairs removable").Replace("%d", "{0}"), n));
+        ShowMessageWithTitle(
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, NSLocalizedString_2("%d pairs removable"), n),
+            "How many removable");
     }
 
     /// <summary>Tiles still on the board.</summary>
@@ -138,7 +139,7 @@ public sealed partial class MyVavo
         if (!bHaveMore)
         {
             qipan.PlaySound("ding_dong.wav");
-            ShowMessageWithTitle(NSLocalizedString_2("Good job!"), NSLocalizedString_2("No more moves"));
+            ShowMessageWithTitle(NSLocalizedString_2("No more moves"), "Good job!");
         }
     }
 

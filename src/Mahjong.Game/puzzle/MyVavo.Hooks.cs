@@ -14,45 +14,14 @@ public sealed partial class MyVavo
     public bool bDisplayingZhongzi;
     public int[] iMeibiCardCount = [];
     public int[][] iMeibiCardPosition = [];
-    public bool bZuridarGameSaved;
-    public bool bGameIsLoaded;
 
-    private readonly List<string> _instantMessages = [];
-    private readonly List<(string Title, string Message)> _messageBoxes = [];
 
-    /// <summary>Instant messages shown so far, oldest first.</summary>
-    public IReadOnlyList<string> InstantMessagesShown => _instantMessages;
 
-    /// <summary>Message boxes shown so far (title, message), oldest first.</summary>
-    public IReadOnlyList<(string Title, string Message)> MessageBoxesShown => _messageBoxes;
-
-    public void ShowInstantMessage(string text)
-    {
-        _instantMessages.Add(text);
-        Log.Info("Instant message: " + text);
-    }
-
-    public void ShowMessageWithTitle(string title, string message)
-    {
-        _messageBoxes.Add((title, message));
-        Log.Info($"Message box: {title} / {message}");
-    }
-
-    /// <summary>A localized text by its English key; every key is its own English text.</summary>
-    public string NSLocalizedString_2(string key) => key.Trim();
-
-    public void SetLocalLang() { }
-
-    public bool IsPanelIsOn() => false;
 
     public bool IsTester() => false;
 
     /// <summary>Completed games: reported plus not yet reported.</summary>
     public int GetTotalWinCountToReport() => Qipan.TotalWinCount();
-
-    public string? GetSavedGameString() => null;
-
-    public bool LoadGameFromFileName(string saved) => false;
 
     public IEnumerator EnableButtons(float delay) { yield break; }
 
@@ -84,5 +53,4 @@ public sealed partial class MyVavo
 
     public void Explosion(float x, float y, float z) { }
 
-    public void DeleteSavedGameFile() { }
 }

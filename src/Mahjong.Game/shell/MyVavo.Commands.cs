@@ -1,4 +1,5 @@
 using Mahjong.Game.Platform;
+using Mahjong.Game.Shell;
 
 namespace Mahjong.Game.Puzzle;
 
@@ -27,8 +28,13 @@ public sealed partial class MyVavo
         qipan.PlaySound("fanfare.wav");
     }
 
-    /// <summary>The End command; until the dialogs exist it ends at once.</summary>
-    public void onClickEnd() => onClickEndDo();
+    /// <summary>The End command: asks first.</summary>
+    public void onClickEnd()
+    {
+        qipan.PlaySound("click2.wav");
+        MainCameraController.instance?.ShowDialog("Do you want to end the game?", "", "Cancel",
+            [new structDialogMessage("End", "", IsPlayingOrDemo(), (int)DialogMessageType.iDlg_EndDo)]);
+    }
 
     /// <summary>Ends the game after the player confirmed: the open pairs are shown for free.</summary>
     public void onClickEndDo()
@@ -41,7 +47,7 @@ public sealed partial class MyVavo
         }
         bUserPressedEnd = true;
         onHint(0, true);
-        DeleteSavedGameFile();
+        RemoveSavedGameDo();
     }
 
     /// <summary>The free reveal of the open pairs when the player ends a game; finishes it when asked.</summary>
@@ -66,6 +72,7 @@ public sealed partial class MyVavo
     private void HandleShortcutKeys()
     {
         var input = Engine.Input;
+        if (Engine.Ui.IsTyping) return;
         if (input.GetKeyDown(Key.N)) { if (CanEnableNewButton()) onClickNew(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.S)) { if (CanEnableStartButton()) onClickStart(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.E)) { if (CanEnableEndButton()) onClickEnd(); else qipan.PlaySound("bloop5.wav"); }

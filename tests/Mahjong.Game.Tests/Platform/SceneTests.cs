@@ -23,14 +23,14 @@ public class SceneTests
         Assert.True(game.Vavo.bSceneActive);
 
         scenes.LoadScene("Options", additive: true);
-        Assert.Equal(("MainScene", "Options"), Assert.Single(changes));
+        Assert.Equal((MahjongGame.PuzzleSceneName, "Options"), Assert.Single(changes));
         Assert.False(game.Vavo.bSceneActive);
-        Assert.Equal(["MainScene", "Options"], scenes.Loaded.Select(s => s.Name));
+        Assert.Equal([MahjongGame.PuzzleSceneName, "Options"], scenes.Loaded.Select(s => s.Name));
 
         scenes.UnloadScene("Options");
-        Assert.Equal(("Options", "MainScene"), changes[1]);
+        Assert.Equal(("Options", MahjongGame.PuzzleSceneName), changes[1]);
         Assert.True(game.Vavo.bSceneActive);
-        Assert.Equal(["MainScene"], scenes.Loaded.Select(s => s.Name));
+        Assert.Equal([MahjongGame.PuzzleSceneName], scenes.Loaded.Select(s => s.Name));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class SceneTests
         int plainFrames = plain.Frames, keptFrames = kept.Frames;
         game.Advance(0.1);
 
-        Assert.Equal(("MainScene", "Scores"), Assert.Single(changes));
+        Assert.Equal((MahjongGame.PuzzleSceneName, "Scores"), Assert.Single(changes));
         Assert.False(main.IsLoaded);
         Assert.True(plain.IsDestroyed && plain.Node.IsDestroyed);
         Assert.Equal(plainFrames, plain.Frames);

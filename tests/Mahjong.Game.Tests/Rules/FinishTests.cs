@@ -65,7 +65,11 @@ public class FinishTests
         Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
 
         game.PressKey(Mahjong.Game.Platform.Key.E);
+        Assert.Equal("Do you want to end the game?", Assert.Single(game.Dialogs).Title);
+        Assert.True(game.PressDialogEntry("End"));
         Assert.Equal(GameStage._FinishedGame, MyVavo._GameStage);
+        game.Advance(0.5);
+        Assert.Empty(game.Dialogs);
 
         game.PressKey(Mahjong.Game.Platform.Key.N);
         Assert.Equal(GameStage._ChangingLayout, MyVavo._GameStage);

@@ -59,6 +59,9 @@ public class PlayThroughPropertyTests
     /// <summary>Removes a matchable pair as a player would: tap both, or slide one into line first.</summary>
     private static void PlayPair(HeadlessGame game, CCQizi a, CCQizi b)
     {
+        // A stuck notice from an earlier removal may have come up meanwhile; the player closes it first.
+        while (game.Dialogs.Count > 0) Assert.True(game.PressDialogCancel());
+        game.Advance(0.2);
         int steps = game.Vavo.iCurrStepNumber;
         if (!game.Vavo.CanRemoveTwoQizi(a, b))
         {

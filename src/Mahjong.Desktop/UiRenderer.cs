@@ -1,0 +1,195 @@
+using System.Numerics;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Image = Mahjong.Game.Platform.Ui.Image;
+
+namespace Mahjong.Desktop;
+
+/// <summary>Draws the canvases of the user interface with raylib.</summary>
+internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisposable
+{
+    private readonly Dictionary<byte[], Texture2D?> _pngTextures = new(ReferenceEqualityComparer.Instance);
+
+    public void Draw(Engine engine, Viewport viewport)
+    {
+        foreach (var canvas in engine.Ui.Canvases.ToArray())
+        {
+            if (!canvas.Visible) continue;
+            float scale = canvas.ScaleFor(engine.Screen.Width, engine.Screen.Height) * viewport.Scale;
+            foreach (var child in canvas.Children) DrawWidget(child, viewport, scale, engine.Screen);
+        }
+    }
+
+    private void DrawWidget(Widget w, Viewport viewport, float scale, ScreenInfo screen)
+    {
+        if (!w.Visible || w.TotalScale <= 0.01f) return;
+        var (cx, cy, cw, ch) = w.CanvasRect;
+        var origin = viewport.ToWindow(Vector2.Zero);
+        var rect = new Rectangle(origin.X + cx * scale, origin.Y + cy * scale, cw * scale, ch * scale);
+        switch (w)
+        {
+            case Button b: DrawButton(b, rect, scale); break;
+            case InputLine line: DrawInput(line, rect, scale); break;
+            case Panel p: DrawPanel(p.Fill, p.CornerRadius * scale, p.Outline, rect); break;
+            case Text t: DrawText(t, rect, scale * w.TotalScale); break;
+            case Image img: DrawImage(img, rect); break;
+        }
+        if (w is Button) return; // its label is drawn with it
+        foreach (var child in w.Children) DrawWidget(child, viewport, scale, screen);
+    }
+
+    private static void DrawPanel(Mahjong.Game.Platform.Color fill, float radius, Mahjong.Game.Platform.Color? outline, Rectangle rect)
+    {
+        float roundness = Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        if (fill.A > 0f)
+        {
+            if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
+            else Raylib.DrawRectangleRec(rect, SpriteRenderer.ToRaylib(fill));
+        }
+        if (outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 2f, SpriteRenderer.ToRaylib(o));
+    }
+
+    private void DrawButton(Button b, Rectangle rect, float scale)
+    {
+        var fill = b.Interactable ? b.Fill : b.DisabledFill ?? b.Fill;
+        if (b.IsPressed) fill = fill with { R = fill.R * 0.7f, G = fill.G * 0.7f, B = fill.B * 0.7f };
+        // A soft shadow under the button makes it read as pressable.
+        var shadow = new Rectangle(rect.X, rect.Y + 3f * scale, rect.Width, rect.Height);
+        DrawPanel(new Mahjong.Game.Platform.Color(0f, 0f, 0f, 0.25f * fill.A), b.CornerRadius * scale, null, shadow);
+        DrawPanel(fill, b.CornerRadius * scale, b.Outline, rect);
+        foreach (var child in b.Children)
+        {
+            if (!child.Visible) continue;
+            var (cx, cy, cw, ch) = child.CanvasRect;
+            var (bx, by, _, _) = b.CanvasRect;
+            var r = new Rectangle(rect.X + (cx - bx) * scale, rect.Y + (cy - by) * scale, cw * scale, ch * scale);
+            if (child is Text t) DrawText(t, r, scale * child.TotalScale);
+            else if (child is Image img) DrawImage(img, r);
+        }
+    }
+
+    private void DrawInput(InputLine line, Rectangle rect, float scale)
+    {
+        DrawPanel(line.Fill, line.CornerRadius * scale, line.IsFocused ? new Mahjong.Game.Platform.Color(0.2f, 0.45f, 0.85f, 1f) : line.Outline, rect);
+        bool empty = line.Value.Length == 0;
+        string shown = empty ? line.Placeholder : line.Value;
+        var colour = empty ? new RColor(150, 150, 150, 255) : new RColor(20, 20, 20, 255);
+        float size = line.FontSize * scale * line.TotalScale;
+        font.Require(shown);
+        var m = font.Measure(shown, size);
+        float x = rect.X + 12f * scale, y = rect.Y + (rect.Height - m.Y) / 2f;
+        Raylib.DrawTextEx(font.Font, shown, new Vector2(x, y), size, 0f, colour);
+        if (line.IsFocused && (int)(Raylib.GetTime() * 2) % 2 == 0)
+        {
+            float caretX = x + (empty ? 0f : m.X) + 2f;
+            Raylib.DrawRectangleRec(new Rectangle(caretX, y, 2f * scale, m.Y), new RColor(20, 20, 20, 255));
+        }
+    }
+
+    private void DrawText(Text t, Rectangle rect, float scale)
+    {
+        if (string.IsNullOrEmpty(t.Value)) return;
+        font.Require(t.Value);
+        float size = t.FontSize * scale;
+        float min = t.MinFontSize > 0 ? t.MinFontSize * scale : size;
+        List<string> lines;
+        while (true)
+        {
+            lines = t.Wrap ? WrapLines(t.Value, size, rect.Width) : [.. t.Value.Split('\n')];
+            float height = lines.Count * size * 1.2f;
+            float widest = lines.Max(l => font.Measure(l, size).X);
+            if ((widest <= rect.Width && height <= rect.Height * 1.05f) || size <= min) break;
+            size = Math.Max(min, size * 0.92f);
+        }
+        float lineH = size * 1.2f;
+        float y = rect.Y + (rect.Height - lines.Count * lineH) / 2f + (lineH - size) / 2f;
+        var colour = SpriteRenderer.ToRaylib(t.Color);
+        foreach (var line in lines)
+        {
+            float w = font.Measure(line, size).X;
+            float x = t.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - w,
+                _ => rect.X + (rect.Width - w) / 2f,
+            };
+            Raylib.DrawTextEx(font.Font, line, new Vector2(x, y), size, 0f, colour);
+            y += lineH;
+        }
+    }
+
+    /// <summary>Breaks text into lines that fit the width: at spaces for words, anywhere between CJK characters.</summary>
+    private List<string> WrapLines(string text, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var token in Tokens(paragraph))
+            {
+                var candidate = line + token;
+                if (line.Length > 0 && font.Measure(candidate.TrimEnd(), size).X > width)
+                {
+                    result.Add(line.TrimEnd());
+                    line = token.TrimStart();
+                }
+                else line = candidate;
+            }
+            result.Add(line.TrimEnd());
+        }
+        return result;
+    }
+
+    private static IEnumerable<string> Tokens(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            bool cjk = s[i] >= 0x2E80;
+            if (cjk || s[i] == ' ')
+            {
+                if (i > start) yield return s[start..i];
+                yield return s[i].ToString();
+                start = i + 1;
+            }
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+
+    private void DrawImage(Image img, Rectangle rect)
+    {
+        var tint = SpriteRenderer.ToRaylib(img.Tint);
+        if (img.Png is { } png && PngTexture(png) is { } t)
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), rect, Vector2.Zero, 0f, tint);
+        else if (img.Sprite is { } s && sprites.TextureOf(s) is { } st)
+            Raylib.DrawTexturePro(st, new Rectangle(s.X, s.Y, s.Width, s.Height), rect, Vector2.Zero, 0f, tint);
+        else
+            Raylib.DrawRectangleRec(rect, tint);
+    }
+
+    private Texture2D? PngTexture(byte[] png)
+    {
+        if (_pngTextures.TryGetValue(png, out var cached)) return cached;
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        Texture2D? result = null;
+        if (Raylib.IsImageValid(image))
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            result = texture;
+        }
+        else Log.Error("An image could not be decoded; drawing a plain box.");
+        Raylib.UnloadImage(image);
+        _pngTextures[png] = result;
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pngTextures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _pngTextures.Clear();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Mahjong.Game.Platform.Ui;
+
+/// <summary>The canvases on screen: presses buttons from the pointer and feeds typed keys to the focused input line.</summary>
+public sealed class UiSystem(ScreenInfo screen)
+{
+    private readonly List<Canvas> _canvases = [];
+    private Button? _pressed;
+    private InputLine? _focused;
+
+    /// <summary>The canvases, in drawing order (bottom first).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Creates a canvas fitted to the screen.</summary>
+    public Canvas CreateCanvas(string name, int sortOrder)
+    {
+        var canvas = new Canvas(name, sortOrder);
+        canvas.FitTo(screen);
+        _canvases.Add(canvas);
+        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return canvas;
+    }
+
+    /// <summary>Removes a canvas and everything on it.</summary>
+    public void Destroy(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        if (_pressed is not null && IsOn(_pressed, canvas)) _pressed = null;
+        if (_focused is not null && IsOn(_focused, canvas)) _focused = null;
+    }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float Scale => _canvases.Count > 0 ? _canvases[0].ScaleFor(screen.Width, screen.Height) : new Canvas("", 0).ScaleFor(screen.Width, screen.Height);
+
+    /// <summary>True while typed keys go into an input line (so they are not shortcuts).</summary>
+    public bool IsTyping => _focused is { } f && f.VisibleInHierarchy;
+
+    /// <summary>True when the pointer this frame is over a widget that blocks touches.</summary>
+    public bool PointerOverBlockingWidget { get; private set; }
+
+    /// <summary>The topmost visible widget that takes touches at a screen point, or none.</summary>
+    public Panel? HitTest(Vector2 screenPoint)
+    {
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = _canvases[c];
+            if (!canvas.Visible) continue;
+            float s = canvas.ScaleFor(screen.Width, screen.Height);
+            var p = screenPoint / s;
+            var hit = canvas.SelfAndDescendants().OfType<Panel>()
+                .Where(w => w.BlocksTouches && w.VisibleInHierarchy && Contains(w, p)).LastOrDefault();
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>One frame of pointer and keyboard handling; called by the engine before the frame steps.</summary>
+    internal void ProcessInput(InputState input)
+    {
+        var hit = HitTest(input.PointerPosition);
+        PointerOverBlockingWidget = hit is not null;
+        if (input.PointerWentDown)
+        {
+            _pressed = hit as Button is { Interactable: true } b ? b : null;
+            if (_pressed is not null) _pressed.IsPressed = true;
+            SetFocus(hit as InputLine);
+        }
+        else if (input.PointerWentUp && _pressed is not null)
+        {
+            var button = _pressed;
+            button.IsPressed = false;
+            _pressed = null;
+            if (ReferenceEquals(hit, button) && button.Interactable && button.VisibleInHierarchy) Click(button);
+        }
+        if (_focused is { } line && line.VisibleInHierarchy) Type(line, input);
+    }
+
+    /// <summary>Presses a button as a click would (for keys and tests); nothing if it cannot be pressed.</summary>
+    public bool Click(Button button)
+    {
+        if (!button.Interactable || !button.VisibleInHierarchy) return false;
+        try { button.OnClick?.Invoke(); }
+        catch (Exception e) { Log.Error($"Button {button.Name} failed: {e}"); }
+        return true;
+    }
+
+    private void SetFocus(InputLine? line)
+    {
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = line;
+        if (line is not null) line.IsFocused = true;
+    }
+
+    private static void Type(InputLine line, InputState input)
+    {
+        foreach (var ch in input.TypedText)
+            if (!char.IsControl(ch) && line.Value.Length < line.MaxLength) line.Value += ch;
+        for (int i = 0; i < input.Backspaces && line.Value.Length > 0; i++) line.Value = line.Value[..^1];
+    }
+
+    private static bool Contains(Widget w, Vector2 p)
+    {
+        var r = w.CanvasRect;
+        return p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+    }
+
+    private static bool IsOn(Widget w, Canvas canvas)
+    {
+        for (var x = w; x is not null; x = x.Parent) if (ReferenceEquals(x, canvas)) return true;
+        return false;
+    }
+}

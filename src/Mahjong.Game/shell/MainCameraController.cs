@@ -1,0 +1,175 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Puzzle;
+
+namespace Mahjong.Game.Shell;
+
+/// <summary>The scene-independent owner of the open dialogs, the instant-message banner and the exit question.</summary>
+public sealed class MainCameraController : Behaviour
+{
+    public static MainCameraController? instance;
+    public static int iTotalNumOfDialogShowing;
+    public static string strDisplayingMessage = "";
+    public static bool bDisplayingMessage;
+    public static float fDisplayingTime;
+    public static List<string> arrayMessage = [];
+    private static readonly List<string> _messagesShown = [];
+
+    public float fDisplayTop;
+    public float fDisp_TIME_first = 0.5f;
+    public float fDISP_TIME = 4f;
+    public float fDISP_HEIGHT = 90f;
+    public int biPad;
+
+    private readonly List<DialogController> _dialogs = [];
+    private Canvas? _bannerCanvas;
+    private Panel? _banner;
+    private Text? _bannerText;
+
+    /// <summary>Every instant message asked for since the game started, in order.</summary>
+    public static IReadOnlyList<string> InstantMessagesShown => _messagesShown;
+
+    /// <summary>The dialogs on screen, oldest first (closing ones included until their animation ends).</summary>
+    public IReadOnlyList<DialogController> OpenDialogs => _dialogs;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        iTotalNumOfDialogShowing = 0;
+        strDisplayingMessage = "";
+        bDisplayingMessage = false;
+        fDisplayingTime = 0f;
+        arrayMessage = [];
+        _messagesShown.Clear();
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        DontDestroyOnLoad();
+        instance = this;
+    }
+
+    /// <inheritdoc />
+    protected internal override void Start()
+    {
+        biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
+        iTotalNumOfDialogShowing = 0;
+        arrayMessage = [];
+    }
+
+    /// <summary>Opens a dialog with an optional input line; title and Cancel are localization keys, the message is shown as given.</summary>
+    public DialogController ShowDialogWithInputText(string strTitle, string strMessage, string? inputText, string? strCancel, IReadOnlyList<structDialogMessage>? arrayMessages)
+    {
+        var layer = Engine.Ui.CreateCanvas("Canvas", 1000 + _dialogs.Count);
+        var dialog = new Node("Dialog").AddBehaviour(new DialogController());
+        Engine.Scenes.DontDestroyOnLoad(dialog.Node);
+        dialog.Build(layer);
+        dialog.ShowDialogWithInputText(strTitle, strMessage, inputText, strCancel, arrayMessages);
+        iTotalNumOfDialogShowing++;
+        _dialogs.Add(dialog);
+        return dialog;
+    }
+
+    /// <summary>Opens a dialog without an input line.</summary>
+    public DialogController ShowDialog(string strTitle, string strMessage, string? strCancel, IReadOnlyList<structDialogMessage>? arrayMessages) =>
+        ShowDialogWithInputText(strTitle, strMessage, null, strCancel, arrayMessages);
+
+    /// <summary>A one-button message box.</summary>
+    public DialogController ShowMessage(string strMsg) => ShowDialog("", strMsg, "OK", []);
+
+    internal void Forget(DialogController dialog) => _dialogs.Remove(dialog);
+
+    /// <summary>Shows a message in the banner, or queues it while another one shows.</summary>
+    public static void ShowInstantMessage(string strMsg)
+    {
+        _messagesShown.Add(strMsg);
+        Log.Info("Instant message: " + strMsg);
+        if (!bDisplayingMessage)
+        {
+            strDisplayingMessage = strMsg;
+            fDisplayingTime = 0f;
+            bDisplayingMessage = true;
+        }
+        else arrayMessage.Add(strMsg);
+    }
+
+    /// <summary>Asks whether to leave the game.</summary>
+    public void AskToExitGame() =>
+        ShowDialog("Do you want to exit game?", "", "Cancel",
+            [new structDialogMessage("Yes", "", true, (int)DialogMessageType.iDlg_AskExitGame)]);
+
+    public void ShowWelcomeMessage(string strUserName) => ShowInstantMessage(L("Welcome back") + " " + strUserName);
+
+    public void ShowScoreSubmitted(string strCenter) =>
+        ShowInstantMessage(L("Leaderboard scores submitted") + " (" + L(strCenter) + ")");
+
+    public void ShowScoreCenterIsReady(bool bGooglePlay) =>
+        ShowInstantMessage(L(bGooglePlay ? "Google Play" : "Zeno Score Center") + " " + L("is ready"));
+
+    /// <summary>Quits the application.</summary>
+    public static void ExitGameAndroid()
+    {
+        Log.Info("Exit requested.");
+        Engine.Current.RequestQuit();
+    }
+
+    private static string L(string key) => MyVavo.instance?.NSLocalizedString_2(key) ?? key;
+
+    /// <inheritdoc />
+    protected internal override void Update()
+    {
+        var input = Engine.Input;
+        if (input.GetKeyDown(Key.Escape) && !(MyVavo.instance?.IsPanelIsOn() ?? iTotalNumOfDialogShowing > 0))
+            AskToExitGame();
+        if (bDisplayingMessage && !input.GetKeyDown(Key.Escape)) StepBanner(Engine.Clock.DeltaTime);
+        ShowBanner();
+    }
+
+    /// <summary>Slides the banner in for half a second, holds it, slides it out; then the next queued message.</summary>
+    private void StepBanner(float dt)
+    {
+        fDisplayingTime += dt;
+        float t = fDisplayingTime;
+        float offset = t < fDisp_TIME_first ? t * fDISP_HEIGHT / fDisp_TIME_first - fDISP_HEIGHT
+            : t > fDISP_TIME - fDisp_TIME_first ? (fDISP_TIME - t) * fDISP_HEIGHT / fDisp_TIME_first - fDISP_HEIGHT
+            : 0f;
+        var screen = Engine.Screen;
+        float top = offset;
+        if (Qipan.instance is { } board)
+            top += board.GetBoardTopLineY() * screen.Height / board.GetQipanCY_Full() * 0.5f;
+        if (screen.SafeArea.Height < screen.Height) top += screen.Height - screen.SafeArea.Height;
+        fDisplayTop = top;
+        if (fDisplayingTime >= fDISP_TIME)
+        {
+            bDisplayingMessage = false;
+            if (arrayMessage.Count > 0)
+            {
+                strDisplayingMessage = arrayMessage[0];
+                arrayMessage.RemoveAt(0);
+                fDisplayingTime = 0f;
+                bDisplayingMessage = true;
+            }
+        }
+    }
+
+    private void ShowBanner()
+    {
+        if (_bannerCanvas is null)
+        {
+            _bannerCanvas = Engine.Ui.CreateCanvas("Banner", 900);
+            _banner = _bannerCanvas.Add(new Panel("InstantMessage") { Fill = Color.White });
+            _bannerText = _banner.Add(new Text("InstantMessageText") { FontSize = 36f, Color = Color.Black, MinFontSize = 20f });
+        }
+        _banner!.Visible = bDisplayingMessage;
+        if (!bDisplayingMessage) return;
+        float s = Engine.Ui.Scale;
+        _banner.X = 0;
+        _banner.Y = fDisplayTop / s;
+        _banner.Width = _bannerCanvas.Width;
+        _banner.Height = fDISP_HEIGHT / s;
+        _bannerText!.Value = strDisplayingMessage;
+        _bannerText.X = 8; _bannerText.Y = 0;
+        _bannerText.Width = _banner.Width - 16; _bannerText.Height = _banner.Height;
+    }
+}
