@@ -25,8 +25,6 @@ public sealed partial class MyVavo
 
     public IEnumerator EnableButtons(float delay) { yield break; }
 
-    public IEnumerator ShowCurrentTime(float delay) { yield break; }
-
     public void SetButtonName() { }
 
     public void ShowInstantWelcome() { }
@@ -37,20 +35,38 @@ public sealed partial class MyVavo
 
     public IEnumerator RemoveArrayZhongzi(float delay) { yield break; }
 
-    public void ShowCertification(bool show) { }
-
     public IEnumerator AutoStartDemo(float delay) { yield break; }
 
     public void StartAutoMovingQiziForVessik() { }
 
     public void StopDemo() { }
 
-    public void ShowTryAgainMessage() => Log.Info("Try again: pairs were still open.");
-
     public void ReportToLeaderBoard() { }
 
-    public void DisplayZhongziFixed12x12() { }
 
     public void Explosion(float x, float y, float z) { }
+
+    /// <summary>The end display of a cleared board; for now it leads straight to the game-over screen.</summary>
+    public void DisplayZhongziFixed12x12()
+    {
+        bDisplayingZhongzi = true;
+        StartCoroutine(ShowGameOverCallBack(2f));
+    }
+
+    /// <summary>The end-of-game advertisement.</summary>
+    public void PlayExtraAd() { }
+
+    /// <summary>The registered name if there is one, else a guest name issued by the score service, else empty.</summary>
+    public string GetUserName()
+    {
+        var prefs = Engine.Preferences;
+        var registered = prefs.GetString("username");
+        if (registered.Length > 1) return registered;
+        var guest = prefs.GetString("guestusername");
+        return guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal) ? guest : "";
+    }
+
+    /// <summary>The best time known to the device, in seconds (0 for none).</summary>
+    public int GetBestScorePast() => Qipan.GetSwitchValue((int)Shell.Switch_Key._iSwitch_iBestTimePast, 0);
 
 }

@@ -73,6 +73,7 @@ public sealed partial class MyVavo : Behaviour
         moveOneTouched = new OneMove();
         qipan.SetQiziScale();
         qipan.ZhunbeiKongPai();
+        PuzzleScreen.Build(this);
         onClickNew_Do(null);
         if (GetSavedGameString() is { } saved) bGameIsLoaded = LoadGameFromFileName(saved);
         StartCoroutine(EnableButtons(0.5f));

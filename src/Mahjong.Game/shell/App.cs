@@ -11,6 +11,9 @@ public static partial class App
     /// <summary>Rows of the board.</summary>
     public const int YNUM0 = 12;
 
+    /// <summary>The product's display name (a localization key).</summary>
+    public static string ProductDisplayName { get; set; } = "Mahjong Slide";
+
     /// <summary>Index of this product in the product tables.</summary>
     public static int This_Product_Index { get; set; }
 

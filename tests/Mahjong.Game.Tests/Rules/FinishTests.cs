@@ -48,7 +48,7 @@ public class FinishTests
         Assert.Equal(openPairs ? 0 : 1, game.SoundsPlayed.Count(x => x == "wingame.wav"));
         Assert.Equal(openPairs, game.Vavo.bHintFoundPairs);
         Assert.Equal(openPairs ? "Oxa_End_Have_Pair.wav" : "Oxa_End_No_Pair.wav", game.SoundsPlayed[^1]);
-        Assert.Equal(openPairs ? [] : ["Good job!"], game.Vavo.InstantMessagesShown);
+        Assert.Equal([openPairs ? "Please try again!" : "Good job!"], game.Vavo.InstantMessagesShown);
         if (openPairs) Assert.True(game.At(4).bHinted && game.At(6).bHinted && game.At(1).bHinted);
     }
 
