@@ -75,7 +75,8 @@ public sealed partial class MyVavo : Behaviour
         qipan.ZhunbeiKongPai();
         PuzzleScreen.Build(this);
         onClickNew_Do(null);
-        if (GetSavedGameString() is { } saved) bGameIsLoaded = LoadGameFromFileName(saved);
+        // A file that cannot be read is still a failed resume the player should hear about.
+        if (File.Exists(GetSavedFileName())) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
         StartCoroutine(EnableButtons(0.5f));
         StartCoroutine(ShowCurrentTime(1f));
         SetButtonName();
