@@ -75,6 +75,7 @@ internal sealed class DesktopHost
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
             renderer.Draw(engine, viewport);
             ui.Draw(engine, viewport);
+            if (ActivityIndicator.IsShowing) DrawBusyIndicator();
             if (_options.ScreenshotFile is { } shot && elapsed >= _options.ScreenshotAfterSeconds)
             {
                 exitCode = SaveScreenshot(shot) ? 0 : 1;
@@ -101,6 +102,16 @@ internal sealed class DesktopHost
     }
 
     /// <summary>A portrait window as tall as asked, or nine tenths of the monitor, never taller than the monitor.</summary>
+    /// <summary>A turning arc in the middle of the window while the game waits for something.</summary>
+    private static void DrawBusyIndicator()
+    {
+        var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+        float r = Math.Min(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) * 0.06f;
+        float start = (float)(Raylib.GetTime() * 360.0 % 360.0);
+        Raylib.DrawCircleV(centre, r * 1.5f, new RColor(0, 0, 0, 120));
+        Raylib.DrawRing(centre, r * 0.75f, r, start, start + 270f, 32, new RColor(255, 255, 255, 230));
+    }
+
     private static void FitToMonitor(int? askedHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();

@@ -17,6 +17,7 @@ public static class MahjongGame
     {
         MyVavo.ResetStatics();
         Shell.MainCameraController.ResetStatics();
+        ActivityIndicator.Reset();
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);
