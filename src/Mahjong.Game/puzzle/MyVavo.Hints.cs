@@ -72,32 +72,6 @@ public sealed partial class MyVavo
     /// <summary>Tiles still on the board.</summary>
     public int GetRemaingQiziCount() => qipan.arrayQizi.Count(q => q.bActive && q.iPosition != -1);
 
-    /// <summary>The one-pair hint: marks the first open pair in kind order.</summary>
-    public void onClickOneHint()
-    {
-        if (iGameHints >= TOTALHINT || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
-        iGameHints++;
-        SeekMatchableQizi(false, true, true);
-        bWaitingForUserRemvoingAfterHint = true;
-    }
-
-    /// <summary>The all-pairs hint: marks every open pair.</summary>
-    public void onClickAllHints()
-    {
-        if (iGameHints >= TOTALHINT || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
-        iGameHints++;
-        SeekMatchableQizi(false, true, false);
-        bWaitingForUserRemvoingAfterHint = true;
-    }
-
-    /// <summary>The count of removable pairs, allowed a limited number of times per game.</summary>
-    public void OnClickAskRemainingRemovablePairs()
-    {
-        if (iRemaingNotice <= 0 || _GameStage != GameStage._PlayingGame) { qipan.PlaySound("bloop5.wav"); return; }
-        ShowRemainingRemovablePairs_Do();
-        iRemaingNotice--;
-    }
-
     /// <summary>Schedules the check for a stuck board.</summary>
     public void NoticeEnd()
     {

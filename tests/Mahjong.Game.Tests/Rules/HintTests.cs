@@ -12,6 +12,7 @@ public class HintTests
     {
         // 12 12 is in plain sight; the 11 pair is diagonal and needs one slide.
         using var game = Play("12 12 . . . . . . . . . .", Empty, "11 . . . . . . . . . . .", ". 11 . . . . . . . . . .");
+        game.Vavo.iCoinsTotal = 1;
 
         game.Vavo.onClickOneHint();
 
@@ -24,6 +25,7 @@ public class HintTests
     public void Hint_marks_are_cleared_by_the_next_removal()
     {
         using var game = Play("12 12 . . . . . . . . . .", "33 33 . . . . . . . . . .");
+        game.Vavo.iCoinsTotal = 2;
         game.Vavo.onClickAllHints();
         Assert.True(game.At(13).bHinted);
 
