@@ -46,8 +46,13 @@ internal sealed class DesktopHost
         var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
         var clock = new SystemClock();
         var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
-            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir));
+            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir))
+        {
+            HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
+            NetworkReachable = NetworkReachable,
+        };
         var engine = new Engine(services);
+        Mahjong.Game.Shell.App.Configure(Mahjong.Game.Shell.Config.AppSettingsLoader.Load(AppContext.BaseDirectory, _options.ConfigArgs));
         Mahjong.Game.Shell.Localization.Localizer.OverrideLanguage(_options.Language);
         MahjongGame.Boot(engine);
 
@@ -167,6 +172,12 @@ internal sealed class DesktopHost
             return ok;
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private static bool NetworkReachable()
+    {
+        try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { return true; } // unknown: let the probe find out
     }
 
     private static string DefaultDataFolder() =>

@@ -14,6 +14,9 @@ internal sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     public string? Language { get; init; }
 
+    /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
+    public IReadOnlyList<string> ConfigArgs { get; init; } = [];
+
     public const string Usage = """
         Usage: Mahjong [options]
           --data-dir DIR         keep the player's data (settings, saved game, scores, log) in DIR
@@ -23,6 +26,7 @@ internal sealed record DesktopOptions
           --window-height PX     initial window height in pixels
           --lang CODE            show the game in another language (en, zh-CHS, zh-CHT)
           --hidden               run with a hidden window (with --screenshot)
+          --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5)
           --help                 show this text
         """;
 
@@ -68,6 +72,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
+                    break;
+                case { } setting when setting.StartsWith("--", StringComparison.Ordinal) && setting.IndexOf('=', StringComparison.Ordinal) > 2:
+                    o = o with { ConfigArgs = [.. o.ConfigArgs, setting] };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");

@@ -51,6 +51,16 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Every sound played since the first start (across relaunches), in order.</summary>
     public IReadOnlyList<string> SoundsPlayed => [.. _soundsBefore, .. _audio.Played];
 
+    /// <summary>The configuration of the current run.</summary>
+    public Shell.Config.AppSettings Settings => Shell.App.Settings;
+
+    /// <summary>The engine's HTTP client.</summary>
+    public HttpService Http => Engine.Http;
+
+    /// <summary>Waits (in real time, at most <paramref name="maxSeconds"/>) until every request sent so far has its
+    /// result queued; the next frame hands it to the game. False when some transfer is still running.</summary>
+    public bool SettleHttp(double maxSeconds = 5) => Engine.Http.WaitForTransfers(TimeSpan.FromSeconds(maxSeconds));
+
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
 
@@ -224,8 +234,15 @@ public sealed class HeadlessGame : IDisposable
         var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
             Options.SystemLanguage, CultureInfo.InvariantCulture, "1.0.0", "com.zeno.mahjong.headless", "");
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
-            new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device);
+            new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device)
+        {
+            HttpHandler = Options.HttpHandler is { } handler ? new SharedHttpHandler(handler) : null,
+            NetworkReachable = Options.NetworkReachable,
+        };
         Engine = new Engine(services);
+        // The process environment is left out so that a test sees the same settings on every machine.
+        Shell.App.Configure(Options.Settings ?? Shell.Config.AppSettingsLoader.Load(
+            AppContext.BaseDirectory, Options.ConfigArgs, new System.Collections.Hashtable()));
         Shell.Localization.Localizer.OverrideLanguage(Options.Language);
         MahjongGame.Boot(Engine);
         Frame();

@@ -35,4 +35,17 @@ public sealed record HeadlessOptions
 
     /// <summary>Seconds of one frame.</summary>
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
+
+    /// <summary>The HTTP transport (a scripted handler, or a real one aimed at 127.0.0.1); none means no network.
+    /// It is shared across relaunches and never disposed by the game.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+
+    /// <summary>What the platform reports about the network; none means reachable exactly when <see cref="HttpHandler"/> is set.</summary>
+    public Func<bool>? NetworkReachable { get; init; }
+
+    /// <summary>The configuration to run with; none loads appsettings.json beside the test assembly, then <see cref="ConfigArgs"/>.</summary>
+    public Shell.Config.AppSettings? Settings { get; init; }
+
+    /// <summary>Overrides of appsettings.json as "--Section:Key=value"; ignored when <see cref="Settings"/> is given.</summary>
+    public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 }

@@ -7,7 +7,14 @@ public sealed record EngineServices(
     ScreenInfo Screen,
     IAudioPlayer Audio,
     AppPaths Paths,
-    DeviceInfo Device);
+    DeviceInfo Device)
+{
+    /// <summary>The HTTP transport; none means no network (every request fails at once).</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+
+    /// <summary>What the platform says about network reachability; none means reachable exactly when a transport is given.</summary>
+    public Func<bool>? NetworkReachable { get; init; }
+}
 
 /// <summary>The engine the game runs in: scenes and their objects, the frame, waiting routines and platform services.</summary>
 /// <remarks>One engine is current at a time; the game's static instances belong to it.</remarks>
@@ -28,6 +35,8 @@ public sealed class Engine
         Paths.EnsureExists();
         Camera = new Camera(Screen);
         Routines = new RoutineRunner(Clock);
+        Http = new HttpService(services.HttpHandler ?? new OfflineHttpHandler(), MainThread,
+            services.NetworkReachable ?? (services.HttpHandler is null ? () => false : () => true));
         Assets = new AssetLibrary(Paths.AssetsPath);
         Ui = new Ui.UiSystem(Screen);
         _current = this;
@@ -79,6 +88,12 @@ public sealed class Engine
     /// <summary>Waiting routines.</summary>
     public RoutineRunner Routines { get; }
 
+    /// <summary>Actions handed to the main thread; each frame runs those queued before it.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>HTTP requests; their results arrive during a frame.</summary>
+    public HttpService Http { get; }
+
     /// <summary>True while the application has focus.</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -103,12 +118,13 @@ public sealed class Engine
         Guard(behaviour, "Awake", b => b.Awake());
     }
 
-    /// <summary>Runs one frame: input, clock, starts, frame steps, then the waiting routines that are due.</summary>
+    /// <summary>Runs one frame: input, clock, work handed to the main thread (HTTP results), starts, frame steps, then the waiting routines that are due.</summary>
     public void Frame(float deltaSeconds)
     {
         if (HasQuit) return;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
+        MainThread.RunPending();
         Ui.ProcessInput(Input);
         foreach (var b in _behaviours.ToArray())
         {
@@ -145,6 +161,8 @@ public sealed class Engine
         if (HasQuit) return;
         Broadcast("OnApplicationQuit", b => b.OnApplicationQuit());
         Preferences.Save();
+        Http.Dispose();
+        MainThread.Clear();
         HasQuit = true;
     }
 

@@ -14,6 +14,12 @@ public static partial class App
     /// <summary>The product's display name (a localization key).</summary>
     public static string ProductDisplayName { get; set; } = "Mahjong Slide";
 
+    /// <summary>The product's store id (for the App Store link).</summary>
+    public static string ProductStoreId { get; set; } = "";
+
+    /// <summary>The product web service's base address.</summary>
+    public static string ServiceHost { get; set; } = "https://example.invalid";
+
     /// <summary>Index of this product in the product tables.</summary>
     public static int This_Product_Index { get; set; }
 

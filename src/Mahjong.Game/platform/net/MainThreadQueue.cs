@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+
+namespace Mahjong.Game.Platform;
+
+/// <summary>Actions handed to the main thread from anywhere; the frame runs them, never the thread that posts them.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> _queue = new();
+
+    /// <summary>Actions waiting for the next frame.</summary>
+    public int Count => _queue.Count;
+
+    /// <summary>Queues an action for the next frame; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _queue.Enqueue(action);
+    }
+
+    /// <summary>Runs the actions queued before this call, in order; actions they post wait for the next call.</summary>
+    public void RunPending()
+    {
+        // Only what is queued now: an action that posts again must not run in the same frame.
+        for (int n = _queue.Count; n > 0 && _queue.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"Main-thread action failed: {e}"); }
+        }
+    }
+
+    /// <summary>Forgets every queued action.</summary>
+    public void Clear() => _queue.Clear();
+}

@@ -1,0 +1,56 @@
+namespace Mahjong.Game.Shell.Config;
+
+/// <summary>The product's configuration: web service, secrets, product table, testers and network.</summary>
+/// <remarks>Loaded by <see cref="AppSettingsLoader"/> from appsettings.json, the environment and the command line.</remarks>
+public sealed record AppSettings
+{
+    /// <summary>Rows of the product table, whatever the configuration fills.</summary>
+    public const int ProductTableRows = 93;
+
+    /// <summary>The web service's base address ("Service:Host").</summary>
+    public string ServiceHost { get; init; } = "https://example.invalid";
+
+    /// <summary>The public IP-address echo service ("Service:IpEchoUrl").</summary>
+    public string IpEchoUrl { get; init; } = "";
+
+    /// <summary>Shared secrets ("Secrets:*"); empty unless configured.</summary>
+    public ServiceSecrets Secrets { get; init; } = new();
+
+    /// <summary>The account service's addresses ("Accounts:*").</summary>
+    public AccountEndpoints Accounts { get; init; } = new();
+
+    /// <summary>This product's row in the product table ("Product:Index").</summary>
+    public int ProductIndex { get; init; }
+
+    /// <summary>The product key that names the score tables ("Product:Key").</summary>
+    public string ProductKey { get; init; } = "";
+
+    /// <summary>The product table rows that the configuration fills, by product index ("Products:{index}:*").</summary>
+    public IReadOnlyDictionary<int, ProductRow> Products { get; init; } = new Dictionary<int, ProductRow>();
+
+    /// <summary>The one device that always plays in tester mode ("Testing:TestDeviceId"); empty for none.</summary>
+    public string TestDeviceId { get; init; } = "";
+
+    /// <summary>Account ids whose holders play in tester mode ("Testing:TesterIds:{n}"); empty entries are dropped.</summary>
+    public IReadOnlyList<string> TesterIds { get; init; } = [];
+
+    /// <summary>The public web site the connectivity probe asks ("Network:ProbeUrl"); empty reports offline.</summary>
+    public string ProbeUrl { get; init; } = "";
+
+    /// <summary>Time-out of one connectivity probe in seconds ("Network:ProbeTimeoutSeconds").</summary>
+    public double ProbeTimeoutSeconds { get; init; } = 3;
+
+    /// <summary>Time-out of every other request in seconds ("Network:TimeoutSeconds").</summary>
+    public double HttpTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>This product's row (empty cells when the table has none).</summary>
+    public ProductRow ThisProduct => Row(ProductIndex);
+
+    /// <summary>The row of a product index (empty cells when the table has none).</summary>
+    public ProductRow Row(int index) => Products.TryGetValue(index, out var row) ? row : ProductRow.Empty;
+
+    /// <summary>A one-line summary for the log: addresses and which secrets are set, never a secret's value.</summary>
+    public string Describe() =>
+        $"service host {ServiceHost}, product {ProductIndex} \"{ThisProduct.Name}\", probe {(ProbeUrl.Length > 0 ? ProbeUrl : "none")}, " +
+        $"time-out {HttpTimeoutSeconds:0.###} s, {Secrets}";
+}
