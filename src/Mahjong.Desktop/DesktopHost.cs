@@ -50,6 +50,7 @@ internal sealed class DesktopHost
         {
             HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
             NetworkReachable = NetworkReachable,
+            Links = new DesktopLinks(),
         };
         var engine = new Engine(services);
         Mahjong.Game.Shell.App.Configure(Mahjong.Game.Shell.Config.AppSettingsLoader.Load(AppContext.BaseDirectory, _options.ConfigArgs));

@@ -64,6 +64,9 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
 
+    /// <summary>Links the game asked the system to open (browser, store), in order.</summary>
+    public IReadOnlyList<string> OpenedLinks => (Engine.Links as RecordingSystemLinks)?.Opened ?? [];
+
     /// <summary>The dialogs open now (not those closing), oldest first.</summary>
     public IReadOnlyList<DialogView> Dialogs =>
         Shell.MainCameraController.instance?.OpenDialogs.Where(d => d.IsOpen).Select(DialogView.Of).ToList() ?? [];
@@ -232,7 +235,7 @@ public sealed class HeadlessGame : IDisposable
         var clock = Clock;
         _log = new LogSession(DataFolder, () => clock.LocalNow, console: false);
         var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
-            Options.SystemLanguage, CultureInfo.InvariantCulture, "1.0.0", "com.zeno.mahjong.headless", "");
+            Options.SystemLanguage, CultureInfo.GetCultureInfo(Options.UICulture), "1.0.0", "com.zeno.mahjong.headless", Options.InstallerName);
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
             new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device)
         {

@@ -33,6 +33,12 @@ public sealed record HeadlessOptions
     /// <summary>A language code ("en", "zh-CHS", "zh-CHT") that overrides the system language; none to follow it.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The package name of the store that installed the game; empty for none.</summary>
+    public string InstallerName { get; init; } = "";
+
+    /// <summary>The user-interface culture name ("en-US", "zh-CN", ...).</summary>
+    public string UICulture { get; init; } = "en-US";
+
     /// <summary>Seconds of one frame.</summary>
     public double FrameSeconds { get; init; } = 1.0 / 60.0;
 
@@ -47,5 +53,7 @@ public sealed record HeadlessOptions
     public Shell.Config.AppSettings? Settings { get; init; }
 
     /// <summary>Overrides of appsettings.json as "--Section:Key=value"; ignored when <see cref="Settings"/> is given.</summary>
-    public IReadOnlyList<string> ConfigArgs { get; init; } = [];
+    /// <remarks>By default the connectivity probe is off, so a test's scripted network sees only the requests it makes;
+    /// give "--Network:ProbeUrl=..." to probe.</remarks>
+    public IReadOnlyList<string> ConfigArgs { get; init; } = ["--Network:ProbeUrl="];
 }

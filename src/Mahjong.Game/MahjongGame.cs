@@ -21,6 +21,7 @@ public static class MahjongGame
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);
+        Shell.App.CheckInternet();
     }
 
     private static void BuildPuzzleScene(Scene scene)

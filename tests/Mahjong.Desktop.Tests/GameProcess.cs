@@ -25,6 +25,7 @@ internal static class GameProcess
             psi.ArgumentList.Add(GameDll);
         }
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        if (!gameArgs.Contains("--help")) psi.ArgumentList.Add("--Network:ProbeUrl="); // tests never leave the machine
         if (!withDisplay) psi.Environment.Remove("DISPLAY");
         tweak?.Invoke(psi);
         return Process.Start(psi)!;

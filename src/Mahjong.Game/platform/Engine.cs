@@ -9,6 +9,9 @@ public sealed record EngineServices(
     AppPaths Paths,
     DeviceInfo Device)
 {
+    /// <summary>Opens links in the system; none records them without opening.</summary>
+    public ISystemLinks? Links { get; init; }
+
     /// <summary>The HTTP transport; none means no network (every request fails at once).</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
 
@@ -32,6 +35,7 @@ public sealed class Engine
         Audio = services.Audio;
         Paths = services.Paths;
         Device = services.Device;
+        Links = services.Links ?? new RecordingSystemLinks();
         Paths.EnsureExists();
         Camera = new Camera(Screen);
         Routines = new RoutineRunner(Clock);
@@ -72,6 +76,9 @@ public sealed class Engine
 
     /// <summary>Data, cache and assets folders.</summary>
     public AppPaths Paths { get; }
+
+    /// <summary>Opens links in the system browser or store.</summary>
+    public ISystemLinks Links { get; }
 
     /// <summary>Device facts.</summary>
     public DeviceInfo Device { get; }

@@ -18,18 +18,12 @@ public sealed partial class MyVavo
 
 
 
-    public bool IsTester() => false;
+    public bool IsTester() => Shell.App.IsTester(GetUserName());
 
     /// <summary>Completed games: reported plus not yet reported.</summary>
     public int GetTotalWinCountToReport() => Qipan.TotalWinCount();
 
-    public IEnumerator EnableButtons(float delay) { yield break; }
-
-    public void SetButtonName() { }
-
-    public void ShowInstantWelcome() { }
-
-    public void GetGuestUserName() { }
+    public void GetGuestUserName() => Shell.MainCameraController.instance?.GetGuestUserName();
 
     public IEnumerator StartupGooglePlayService() { yield break; }
 

@@ -50,10 +50,6 @@ public sealed partial class MyVavo : Behaviour
     /// <inheritdoc />
     protected internal override void OnDestroy() => Engine.Scenes.ActiveSceneChanged -= OnActiveSceneChanged;
 
-    /// <summary>Input is read only while the puzzle scene is the active one.</summary>
-    public void OnActiveSceneChanged(Scene? previous, Scene current) =>
-        bSceneActive = current.Name == MahjongGame.PuzzleSceneName;
-
     /// <summary>Start-up: the grid, the tiles, a prepared game, then the saved game if there is one.</summary>
     protected internal override void Start()
     {

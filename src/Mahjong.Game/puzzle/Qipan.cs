@@ -46,7 +46,7 @@ public sealed partial class Qipan : Behaviour
     public int[] iRandomToNatural = [];
     public int[] iNaturalToRandom = [];
     public AudioSource audio0 = new();
-    public Panel panelToolbar = new("panelToolbar") { Height = 100f };
+    public Panel panelToolbar = new("panelToolbar") { Height = 114f }; // two rows of buttons
 
     public string soundClick2 = "click2.wav";
     public string soundWinPoint = "winpoint.wav";

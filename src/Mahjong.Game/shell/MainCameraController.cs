@@ -107,9 +107,33 @@ public sealed class MainCameraController : Behaviour
     public void ShowScoreCenterIsReady(bool bGooglePlay) =>
         ShowInstantMessage(L(bGooglePlay ? "Google Play" : "Zeno Score Center") + " " + L("is ready"));
 
-    /// <summary>Quits the application.</summary>
+    public bool bCreatingGuestName;
+
+    /// <summary>The stored guest name when it is a valid one; otherwise asks the score service for one and returns none.</summary>
+    public string? GetGuestUserName()
+    {
+        var guest = Engine.Preferences.GetString("guestusername");
+        if (guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal)) return guest;
+        SetGuestUserName();
+        return null;
+    }
+
+    /// <summary>The guest-name request of the score service.</summary>
+    public void SetGuestUserName()
+    {
+        if (bCreatingGuestName) return;
+        Log.Info("Guest names come from the score service, which is not part of this build yet.");
+    }
+
+    public static string GetPlatformName() => "Android";
+
+    /// <summary>Scores go to Google Play Games unless the player turned it off.</summary>
+    public static bool IsScoreSentToGooglePlay() => Qipan.GetSwitchValue((int)Switch_Key._iSwitch_SubmitScoreToGooglePlay, 1) == 1;
+
+    /// <summary>Saves the game in progress and quits the application.</summary>
     public static void ExitGameAndroid()
     {
+        MyVavo.instance?.SaveGameToFile();
         Log.Info("Exit requested.");
         Engine.Current.RequestQuit();
     }

@@ -76,7 +76,7 @@ public sealed partial class MyVavo
         if (input.GetKeyDown(Key.N)) { if (CanEnableNewButton()) onClickNew(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.S)) { if (CanEnableStartButton()) onClickStart(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.E)) { if (CanEnableEndButton()) onClickEnd(); else qipan.PlaySound("bloop5.wav"); }
-        if (input.GetKeyDown(Key.U)) Undo();
-        if (input.GetKeyDown(Key.H)) onClickOneHint();
+        if (input.GetKeyDown(Key.U)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByUndo);
+        if (input.GetKeyDown(Key.H)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByAskOnePairHint);
     }
 }

@@ -34,7 +34,8 @@ public static class PuzzleScreen
 
         var hud = ui.CreateCanvas("Hud", 10);
         vavo.txtTime = hud.Add(new Text("txtTime") { Value = MyVavo.GetTimeScore(0), FontSize = 34f, Color = new Color(1f, 0.93f, 0.7f, 1f) }
-            .At<Text>(bx, by + bh + 6f, 150f, 44f));
+            .At<Text>(bx, by + bh + 4f, bw, 40f));
+        BuildToolbar(vavo, hud, by + bh + 48f);
 
         vavo.panelTime = hud.Add(new Panel("panelTime")
         {
@@ -71,6 +72,47 @@ public static class PuzzleScreen
         vavo.text_iCert7App = Cert("text_iCert7App", 30f, Ink);
         vavo.text_iCert8RelayScore = Cert("text_iCert8RelayScore", 24f, Ink);
         vavo.text_iCert8RelayScore.Visible = false;
+    }
+
+    private static readonly Color ToolbarFill = new(0.07f, 0.3f, 0.22f, 0.95f);
+    private static readonly Color ToolbarEdge = new(0.85f, 0.72f, 0.4f, 0.9f);
+
+    /// <summary>The toolbar under the board: two rows of six buttons in the space the board leaves.</summary>
+    private static void BuildToolbar(MyVavo vavo, Canvas hud, float top)
+    {
+        var toolbar = vavo.qipan.panelToolbar;
+        // The board was laid out for the toolbar's height: the rows share it and never change it.
+        const float gap = 6f;
+        float rowH = (toolbar.Height - gap) / 2f;
+        toolbar.X = 8f;
+        toolbar.Y = top;
+        toolbar.Width = hud.Width - 16f;
+        hud.Add(toolbar);
+        float w = (toolbar.Width - 5 * gap) / 6f;
+        Button Make(string name, string label, int row, int col, Action onClick)
+        {
+            var b = toolbar.Add(new Button(name) { Fill = ToolbarFill, Outline = ToolbarEdge, CornerRadius = 12f, OnClick = onClick }
+                .At<Button>(col * (w + gap), row * (rowH + gap), w, rowH));
+            b.FitLabel();
+            b.Label.Value = label;
+            b.Label.FontSize = 24f;
+            b.Label.MinFontSize = 14f;
+            return b;
+        }
+        vavo.buttonNew = Make("buttonNew", "New", 0, 0, vavo.onClickNew);
+        vavo.buttonStart = Make("buttonStart", "Start", 0, 1, vavo.onClickStart);
+        vavo.buttonEnd = Make("buttonEnd", "End", 0, 2, vavo.onClickEnd);
+        vavo.buttonDemo = Make("buttonDemo", "Demo", 0, 3, vavo.CheckToDemo);
+        vavo.buttonCoin = Make("buttonCoin", "Game", 0, 4, vavo.onClickGame);
+        vavo.buttonOption = Make("buttonOption", "Option", 0, 5, vavo.onClickOption);
+        vavo.buttonTime = Make("buttonTime", "Time", 1, 0, vavo.onClickTime);
+        vavo.buttonSound = Make("buttonSound", "Sound", 1, 1, vavo.onSound);
+        vavo.buttonScore = Make("buttonScore", "Score", 1, 2, () => vavo.onClickScore(0));
+        vavo.buttonHelp = Make("buttonHelp", "Help", 1, 3, vavo.onClickHelp);
+        vavo.buttonGroup = Make("buttonGroup", "Login", 1, 4, vavo.onClickGroup);
+        vavo.buttonShare = Make("buttonShare", "Share", 1, 5, vavo.onClickShare);
+        vavo.txtStart = vavo.buttonStart.Label;
+        vavo.txtGroup = vavo.buttonGroup.Label;
     }
 
     /// <summary>Puts the certificate's lines on their cells of the fixed 12 by 12 layout.</summary>

@@ -77,8 +77,9 @@ public class SettingsTests
         Assert.Empty(settings.TesterIds);
         Assert.Equal("", settings.TestDeviceId);
 
-        using var game = HeadlessGame.Start();
-        Assert.Equal(settings, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets });
+        using var game = HeadlessGame.Start(); // the headless host turns the probe off and keeps the rest
+        Assert.Equal("", game.Settings.ProbeUrl);
+        Assert.Equal(settings with { ProbeUrl = "" }, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets });
     }
 
     [Theory]

@@ -40,6 +40,7 @@ public class FinishTests
     public void Ending_shows_the_open_pairs_or_good_job_and_reports_nothing(string[] rows, bool openPairs)
     {
         using var game = Play(rows);
+        int before = game.Vavo.InstantMessagesShown.Count; // the welcome banner came first
 
         game.Vavo.onClickEndDo();
 
@@ -48,7 +49,7 @@ public class FinishTests
         Assert.Equal(openPairs ? 0 : 1, game.SoundsPlayed.Count(x => x == "wingame.wav"));
         Assert.Equal(openPairs, game.Vavo.bHintFoundPairs);
         Assert.Equal(openPairs ? "Oxa_End_Have_Pair.wav" : "Oxa_End_No_Pair.wav", game.SoundsPlayed[^1]);
-        Assert.Equal([openPairs ? "Please try again!" : "Good job!"], game.Vavo.InstantMessagesShown);
+        Assert.Equal([openPairs ? "Please try again!" : "Good job!"], game.Vavo.InstantMessagesShown.Skip(before));
         if (openPairs) Assert.True(game.At(4).bHinted && game.At(6).bHinted && game.At(1).bHinted);
     }
 

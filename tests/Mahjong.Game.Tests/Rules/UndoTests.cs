@@ -19,6 +19,7 @@ public class UndoTests
     {
         using var game = Play(ThreePairs);
         var dealt = game.Cells();
+        int before = game.Vavo.InstantMessagesShown.Count; // the welcome banner came first
         Remove(game, 1, 2);
         Remove(game, 13, 14);
         Remove(game, 25, 26);
@@ -31,7 +32,7 @@ public class UndoTests
 
         Assert.Equal(dealt, game.Cells());
         Assert.Equal(0, game.Vavo.iCurrStepNumber);
-        Assert.Equal(["Undo: 1/1", "Undo: 1/1", "Undo: 1/1"], game.Vavo.InstantMessagesShown);
+        Assert.Equal(["Undo: 1/1", "Undo: 1/1", "Undo: 1/1"], game.Vavo.InstantMessagesShown.Skip(before));
         Assert.False(game.Vavo.CanEnableUndo());
         Assert.All(game.Board.arrayQizi.Where(q => q.bActive), q => Assert.Equal(game.Board.GetPositionFromiPos(q.iPosition), q.objectQizi.Position));
     }

@@ -133,6 +133,7 @@ public class DialogTests
     public void Instant_messages_sent_together_show_one_after_another_for_four_seconds_each()
     {
         using var game = Started();
+        game.Advance(3.5); // let the welcome banner finish
         foreach (var m in new[] { "one", "two", "three" }) MainCameraController.ShowInstantMessage(m);
 
         var seen = new List<(double, string?)>();
@@ -151,6 +152,7 @@ public class DialogTests
     public void The_banner_slides_in_holds_and_slides_out()
     {
         using var game = Started();
+        game.Advance(3.5); // let the welcome banner finish
         MainCameraController.ShowInstantMessage("hello");
         var camera = MainCameraController.instance!;
         float rest = 0;

@@ -1,0 +1,70 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Puzzle;
+
+namespace Mahjong.Game.Shell;
+
+public static partial class App
+{
+    /// <summary>The link of the last remote message.</summary>
+    public static string hello_app_messageURL = "";
+
+    /// <summary>Set when a full-screen advertisement takes the focus; suppresses the next app-open advertisement.</summary>
+    public static bool bLostFocusForInterAd;
+
+    /// <summary>True while the app has no focus or is paused.</summary>
+    public static bool isPaused;
+
+    private static string L(string key) => MyVavo.instance?.NSLocalizedString_2(key) ?? key;
+
+    /// <summary>Asks the player to update; only Escape closes it.</summary>
+    public static void ShowUpdateDialog() => RunOnMainThread(() =>
+        MainCameraController.instance?.ShowDialog(L(ProductDisplayName), L("Please upgrade to the latest version."), null,
+            [new structDialogMessage(L("OK"), "", true, (int)DialogMessageType.iDlg_Update_Required)]));
+
+    /// <summary>Opens this app's store page.</summary>
+    public static void ShowUpdateDialog_Do()
+    {
+        var link = "market://details?id=" + Engine.Current.Device.PackageName;
+        if (!Engine.Current.Links.Open(link)) Log.Warning("Store page could not be opened: " + link);
+    }
+
+    /// <summary>A remote message with "OK" (opening its link) and "Cancel"; the caller stores the link first.</summary>
+    public static void ShowMessageDialog(string title, string message, string url) => RunOnMainThread(() =>
+        MainCameraController.instance?.ShowDialog(title, message, "Cancel",
+            [new structDialogMessage("OK", "", true, (int)DialogMessageType.iDlg_Hello_App_Show_Message)]));
+
+    /// <summary>The registered name, else the guest name, else "-".</summary>
+    public static string GetMyDefaultName()
+    {
+        var prefs = Engine.Current.Preferences;
+        var registered = prefs.GetString("username");
+        if (registered.Length > 1) return registered;
+        var guest = prefs.GetString("guestusername");
+        return guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal) ? guest : "-";
+    }
+
+    public static string GetBroadcastingName() => GetMyDefaultName();
+
+    /// <summary>Four characters of the device model, "_", four of the device id.</summary>
+    public static string GenerateUniqueUserName()
+    {
+        var device = Engine.Current.Device;
+        string model = device.Model.Length > 4 ? device.Model[..4] : device.Model;
+        string id = device.UniqueId.Length > 4 ? device.UniqueId[..4] : device.UniqueId;
+        return model + "_" + id;
+    }
+
+    /// <summary>The device-made name, made and stored on first use.</summary>
+    public static string GetUniqueUserName()
+    {
+        var prefs = Engine.Current.Preferences;
+        var stored = prefs.GetString("broadcasting_userName");
+        if (stored.Length > 0) return stored;
+        var made = GenerateUniqueUserName();
+        prefs.SetString("broadcasting_userName", made);
+        return made;
+    }
+
+    /// <summary>The games-platform name when signed in there (none in this build), else the device-made name.</summary>
+    public static string GetBroadcastingUniqueName() => GetUniqueUserName();
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Shell;
+
+namespace Mahjong.Game.Puzzle;
+
+/// <summary>The player's activity kind; only the plain one is ever set.</summary>
+public enum MyActivityType
+{
+    bNonActivity = 0,
+    bBroadcastingLiveGame = 1,
+    bViewingLiveGame = 2,
+    bHostingChallengeGame = 3,
+    bChallengingLiveGame = 4,
+    bJoiningContest = 5,
+    bLikeAUser = 6,
+}
+
+public sealed partial class MyVavo
+{
+    public Button? buttonNew, buttonStart, buttonEnd, buttonDemo, buttonStore, buttonSound, buttonOption, buttonTime, buttonCoin, buttonScore, buttonHelp, buttonGroup, buttonShare;
+    public Text? txtStart, txtGroup;
+    public Panel? panelOption;
+    public MyActivityType myActivityType = MyActivityType.bNonActivity;
+
+    public Panel panelToolbar => qipan.panelToolbar;
+
+    public bool isDoingActivity() => myActivityType != MyActivityType.bNonActivity;
+    public bool isNonActivity() => myActivityType == MyActivityType.bNonActivity;
+    public bool isBroadcastingLiveGame() => myActivityType == MyActivityType.bBroadcastingLiveGame;
+    public bool isViewingLiveGame() => myActivityType == MyActivityType.bViewingLiveGame;
+    public bool isHostingChallengeLiveGame() => myActivityType == MyActivityType.bHostingChallengeGame;
+    public bool isChallengingLiveGame() => myActivityType == MyActivityType.bChallengingLiveGame;
+    public bool isJoiningContest() => myActivityType == MyActivityType.bJoiningContest;
+
+    /// <summary>Labels set once at scene start.</summary>
+    public void SetButtonName()
+    {
+        SetOneButtonName(buttonNew, "New");
+        SetOneButtonName(buttonStart, "Start");
+        SetOneButtonName(buttonEnd, "End");
+        SetOneButtonName(buttonCoin, "Game");
+        SetOneButtonName(buttonOption, "Option");
+        foreach (var (b, key) in new[] { (buttonDemo, "Demo"), (buttonTime, "Time"), (buttonSound, "Sound"), (buttonScore, "Score"), (buttonHelp, "Help"), (buttonShare, "Share") })
+            SetOneButtonName(b, key);
+        SetGroupIndexText();
+    }
+
+    public void SetOneButtonName(Button? button, string name)
+    {
+        if (button?.Children.OfType<Text>().FirstOrDefault() is { } text) text.Value = NSLocalizedString_2(name);
+    }
+
+    public void SetGroupIndexText()
+    {
+        if (txtGroup is not null) txtGroup.Value = NSLocalizedString_2("Login");
+    }
+
+    /// <summary>Applies the enable rules at once and then every <paramref name="delay"/> seconds.</summary>
+    public IEnumerator EnableButtons(float delay)
+    {
+        while (true)
+        {
+            ApplyEnableRules();
+            yield return new WaitForSeconds(delay);
+        }
+    }
+
+    /// <summary>The toolbar's enable rules.</summary>
+    public void ApplyEnableRules()
+    {
+        bool panel = IsPanelIsOn();
+        bool ad = bIsAboutToPlayExtraAd;
+        bool plain = !panel && !ad;
+        SetButtonEnableAndTextColor(buttonCoin, plain);
+        SetButtonEnableAndTextColor(buttonOption, plain);
+        SetButtonEnableAndTextColor(buttonNew, !ad && CanEnableNewButton() && !isViewingLiveGame());
+        SetButtonEnableAndTextColor(buttonStart, !ad && CanEnableStartButton() && !isViewingLiveGame());
+        SetButtonEnableAndTextColor(buttonEnd, !ad && CanEnableEndButton() && !isViewingLiveGame());
+        SetButtonEnableAndTextColor(buttonDemo, !ad && !bDemo && !bDisplayingZhongzi);
+        foreach (var b in new[] { buttonTime, buttonSound, buttonHelp, buttonStore })
+            SetButtonEnableAndTextColor(b, plain);
+        // A button whose screen is not part of this build stays grey rather than doing nothing.
+        SetButtonEnableAndTextColor(buttonScore, plain && Engine.Scenes.CanLoad("ScoreScene"));
+        SetButtonEnableAndTextColor(buttonGroup, plain && Engine.Scenes.CanLoad("LoginScene"));
+        SetButtonEnableAndTextColor(buttonShare, plain && IsShareAvailable());
+    }
+
+    /// <summary>Makes a button pressable or not and colours its label to match.</summary>
+    public void SetButtonEnableAndTextColor(Button? button, bool bEnable)
+    {
+        if (button is null) return;
+        button.Interactable = bEnable;
+        if (button.Children.OfType<Text>().FirstOrDefault() is { } text)
+            text.Color = bEnable ? App.colorButtonEnabled : App.colorButtonDisabled;
+    }
+
+    /// <summary>Shows or hides the whole toolbar.</summary>
+    public void SetToolbarActive(bool b) => panelToolbar.Visible = b;
+
+    public void HideOptionButton() { }
+
+    public void SetSoundButtonColor() { }
+
+    /// <summary>The sound command: flips the sound switch.</summary>
+    public void onSound()
+    {
+        int v = 1 - Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1);
+        Qipan.SetSwitchValue((int)Switch_Key._iSwitchSound, v);
+        qipan.PlaySound("switch3.wav");
+    }
+
+    /// <summary>The time command: toggles the time panel.</summary>
+    public void onClickTime()
+    {
+        qipan.PlaySound("switch3.wav");
+        ShowpanelTime(panelTime is not { Visible: true });
+    }
+
+    /// <summary>The options scene; where this build has none, the more menu offers the same settings.</summary>
+    public void onClickOption()
+    {
+        qipan.PlaySound("click2.wav");
+        if (Engine.Scenes.CanLoad("OptionScene")) LoadSceneOnTop("OptionScene");
+        else onClickMore();
+    }
+
+    public void onClickStore()
+    {
+        qipan.PlaySound("click2.wav");
+        LoadSceneOnTop("StoreScene");
+    }
+
+    /// <summary>The score command: remembers which view was asked for and opens the score scene.</summary>
+    public void onClickScore(int iForGooglePlay)
+    {
+        qipan.PlaySound("click2.wav");
+        Qipan.SetSwitchValue((int)Switch_Key._iSwitch_Google_Play_Score_not_used, iForGooglePlay);
+        LoadSceneOnTop("ScoreScene");
+    }
+
+    public void onClickScoreFriend(int i) { }
+    public void onClickWeChatBestTimeScoreBoard() { }
+    public void onClickWeChatCompletionScoreBoard() { }
+
+    /// <summary>Logs out a registered name, or opens the login scene.</summary>
+    public void onClickLogin()
+    {
+        qipan.PlaySound("click2.wav");
+        if (Engine.Preferences.GetString("username").Length > 1) Logout();
+        else LoadSceneOnTop("LoginScene");
+    }
+
+    public void onClickGroup()
+    {
+        qipan.PlaySound("click2.wav");
+        LoadSceneOnTop("LoginScene");
+    }
+
+    /// <summary>The score service's log-out: forgets the registered name.</summary>
+    public void Logout() => Engine.Preferences.SetString("username", "");
+
+    /// <summary>Opens the help page of the product web site.</summary>
+    public void onClickHelp()
+    {
+        qipan.PlaySound("click2.wav");
+        OpenLink(App.ServiceHost.TrimEnd('/') + "/help/");
+    }
+
+    public void onClickGotoHP() => OpenLink(App.ServiceHost);
+
+    public void onClickReviewThisProduct() => OpenLink(GetGameRatingLink());
+
+    private void OpenLink(string url)
+    {
+        if (string.IsNullOrEmpty(url) || !Engine.Links.Open(url)) Log.Warning($"Link could not be opened: {url}");
+    }
+
+    /// <summary>Loads a scene on top of the puzzle; a scene that is not part of this build is logged and skipped.</summary>
+    public void LoadSceneOnTop(string name)
+    {
+        if (!Engine.Scenes.CanLoad(name))
+        {
+            Log.Warning($"{name} is not available in this build.");
+            return;
+        }
+        Engine.Scenes.LoadScene(name, additive: true);
+    }
+}
