@@ -140,6 +140,16 @@ public sealed class MainCameraController : Behaviour
 
     private static string L(string key) => MyVavo.instance?.NSLocalizedString_2(key) ?? key;
 
+    /// <summary>The app's focus duties: the paused flag; the greeting and app-open advertisement follow with their services.</summary>
+    protected internal override void OnApplicationFocus(bool hasFocus)
+    {
+        App.isPaused = !hasFocus;
+        if (hasFocus) App.bLostFocusForInterAd = false;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnApplicationPause(bool paused) => App.isPaused = paused;
+
     /// <inheritdoc />
     protected internal override void Update()
     {

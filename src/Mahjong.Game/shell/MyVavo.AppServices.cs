@@ -67,6 +67,39 @@ public sealed partial class MyVavo
         Log.Info($"SceneCamera: orthographic size {Engine.Camera.OrthographicSize}, aspect {Engine.Camera.Aspect}");
     }
 
+    /// <summary>The last avatar downloaded (PNG or JPEG bytes) and where it is shown, if anywhere.</summary>
+    public byte[]? avatarTexture;
+    public Platform.Ui.Image? Avatar;
+
+    public void loadAvatarImage(string avatarUrl)
+    {
+        Log.Info("loading avatar: " + avatarUrl);
+        StartCoroutine(LoadAvatar(avatarUrl));
+    }
+
+    /// <summary>Downloads an avatar image and shows it on the avatar object.</summary>
+    public IEnumerator LoadAvatar(string url)
+    {
+        var request = Engine.Http.DownloadImage(url);
+        yield return request;
+        if (!request.Succeeded || request.Bytes is null)
+        {
+            Log.Warning("Loading avatar failed: " + request.Error);
+            yield break;
+        }
+        avatarTexture = request.Bytes;
+        if (Avatar is not null) Avatar.Png = avatarTexture;
+        Log.Info("Avatar loaded successfully!");
+    }
+
+    /// <summary>Sends a request and logs its answer.</summary>
+    public IEnumerator WaitForRequest(string url)
+    {
+        var request = Engine.Http.Get(url);
+        yield return request;
+        Log.Info(request.Succeeded ? "WWW Ok!: " + request.Text : "WWW Error: " + request.Error);
+    }
+
     /// <summary>A copy of an RGBA image with every pixel farther than half the width from the centre made transparent.</summary>
     public static byte[] CreateCircularSprite(byte[] rgba, int width, int height)
     {
