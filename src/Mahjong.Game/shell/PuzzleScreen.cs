@@ -61,6 +61,12 @@ public static class PuzzleScreen
             Fill = new Color(0.99f, 0.95f, 0.84f, 0.97f), CornerRadius = 12f, Outline = Seal, Visible = false,
         }.At<Panel>(bx, by, bw, bh));
         vavo.boardScore.Add(new Panel("certFrame") { Outline = new Color(0.75f, 0.58f, 0.25f, 1f), CornerRadius = 8f }.At<Panel>(10f, 10f, bw - 20f, bh - 20f));
+        vavo.boardScore.Add(new Panel("certFrameInner") { Outline = new Color(0.75f, 0.58f, 0.25f, 0.6f), CornerRadius = 6f }.At<Panel>(18f, 18f, bw - 36f, bh - 36f));
+        // A red seal in the free middle of the sheet, as on a paper certificate.
+        float seal = bw * 0.28f;
+        var stamp = vavo.boardScore.Add(new Panel("certSeal") { Fill = new Color(0.72f, 0.12f, 0.1f, 0.9f), CornerRadius = seal / 2f, Outline = new Color(0.5f, 0.05f, 0.05f, 1f) }
+            .At<Panel>((bw - seal) / 2f, bh * 0.42f - seal / 2f, seal, seal));
+        stamp.Add(new Text("certSealText") { Value = "完成", FontSize = seal * 0.34f, Color = new Color(1f, 0.95f, 0.85f, 1f) }.At<Text>(0, 0, seal, seal));
         Text Cert(string name, float size, Color colour) =>
             vavo.boardScore!.Add(new Text(name) { FontSize = size, Color = colour, MinFontSize = 14f });
         vavo.text_iCert1Title = Cert("text_iCert1Title", 34f, Seal);
