@@ -58,6 +58,8 @@ internal sealed class DesktopHost
         MahjongGame.Boot(engine);
 
         var renderer = new SpriteRenderer();
+        var effects = new EffectsRenderer();
+        DeveloperEffects.Install(engine);
         var font = new FontAtlas(Path.Combine(paths.AssetsPath, "fonts", "NotoSansCJKsc-Regular.otf"), InitialCodepoints());
         var ui = new UiRenderer(font, renderer);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
@@ -80,6 +82,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
             renderer.Draw(engine, viewport);
+            effects.Draw(engine, viewport);
             ui.Draw(engine, viewport);
             if (ActivityIndicator.IsShowing) DrawBusyIndicator();
             if (_options.ScreenshotFile is { } shot && elapsed >= _options.ScreenshotAfterSeconds)
@@ -101,6 +104,7 @@ internal sealed class DesktopHost
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
         ui.Dispose();
         font.Dispose();
+        effects.Dispose();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();

@@ -18,15 +18,18 @@ internal sealed class SpriteRenderer : IDisposable
             var sprite = node.Sprite!;
             var (w, h) = node.WorldSize;
             var rot = node.LocalRotation;
-            // A spin about the vertical axis shows as the sprite narrowing and widening again.
-            float spin = MathF.Abs(MathF.Cos(rot.Y * MathF.PI / 180f));
-            var centre = viewport.ToWindow(engine.Camera.WorldToScreenPoint(node.Position));
+            // A spin about the vertical axis (the node's or a parent's) shows as the sprite narrowing and widening
+            // again, its neighbours closing in on the axis, and its back mirrored.
+            var (position, spinY) = SpinProjection.Of(node);
+            float cos = MathF.Cos(spinY * MathF.PI / 180f);
+            float spin = MathF.Abs(cos);
+            var centre = viewport.ToWindow(engine.Camera.WorldToScreenPoint(position));
             var dest = new Rectangle(centre.X, centre.Y, w * unit * spin, h * unit);
             var origin = new Vector2(dest.Width / 2f, dest.Height / 2f);
             var tint = ToRaylib(node.Tint);
             var texture = TextureOf(sprite);
             if (texture is { } t)
-                Raylib.DrawTexturePro(t, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest, origin, -rot.Z, tint);
+                Raylib.DrawTexturePro(t, new Rectangle(sprite.X, sprite.Y, cos < 0f ? -sprite.Width : sprite.Width, sprite.Height), dest, origin, -rot.Z, tint);
             else
                 Raylib.DrawRectanglePro(dest, origin, -rot.Z, tint);
         }

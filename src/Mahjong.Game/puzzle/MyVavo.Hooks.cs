@@ -11,9 +11,6 @@ public sealed partial class MyVavo
 {
     public bool bDemo;
     public bool bDemoStarted;
-    public bool bDisplayingZhongzi;
-    public int[] iMeibiCardCount = [];
-    public int[][] iMeibiCardPosition = [];
 
 
 
@@ -27,8 +24,6 @@ public sealed partial class MyVavo
 
     public IEnumerator StartupGooglePlayService() { yield break; }
 
-    public IEnumerator RemoveArrayZhongzi(float delay) { yield break; }
-
     public IEnumerator AutoStartDemo(float delay) { yield break; }
 
     public void StartAutoMovingQiziForVessik() { }
@@ -37,15 +32,6 @@ public sealed partial class MyVavo
 
     public void ReportToLeaderBoard() { }
 
-
-    public void Explosion(float x, float y, float z) { }
-
-    /// <summary>The end display of a cleared board; for now it leads straight to the game-over screen.</summary>
-    public void DisplayZhongziFixed12x12()
-    {
-        bDisplayingZhongzi = true;
-        StartCoroutine(ShowGameOverCallBack(2f));
-    }
 
     /// <summary>The end-of-game advertisement.</summary>
     public void PlayExtraAd() { }
