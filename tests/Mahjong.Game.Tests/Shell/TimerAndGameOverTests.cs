@@ -57,7 +57,7 @@ public class TimerAndGameOverTests
         game.TapCell(1);
         game.TapCell(2);
 
-        game.Advance(2.5);
+        game.Advance(9.5); // the end display runs first
 
         Assert.True(game.Vavo.boardScore!.Visible);
         Assert.Equal("Certificate", game.Vavo.text_iCert1Title!.Value);
