@@ -24,12 +24,6 @@ public sealed partial class MyVavo
 
     public IEnumerator StartupGooglePlayService() { yield break; }
 
-    public IEnumerator AutoStartDemo(float delay) { yield break; }
-
-    public void StartAutoMovingQiziForVessik() { }
-
-    public void StopDemo() { }
-
     public void ReportToLeaderBoard() { }
 
 

@@ -43,8 +43,8 @@ public sealed partial class MyVavo
         startButton = null;
     }
 
-    /// <summary>The demo layer's button: back to an empty board waiting for Start.</summary>
-    private void OnDemoLayerPressed()
+    /// <summary>The demo layer's button: stops the demo and rebuilds the sorted tile set, waiting for Start.</summary>
+    public void OnDemoLayerPressed()
     {
         if (canvasDemoGame is not null) canvasDemoGame.Visible = false;
         IsDemoLayerActive = false;
@@ -53,10 +53,23 @@ public sealed partial class MyVavo
         StopDemo();
         StartCoroutine(RemoveArrayZhongzi(0f));
         ShowCertification(false);
+        ResetArrayOfMovingQizi();
         qipan.ResetAllQiziActive();
+        qipan.ZhunbeiKongPai();
+        // The rebuilt tiles stand sorted; the layout tables say so too, instead of still holding the demo's deal.
         qipan.XiPai_Sort();
-        ResetQiziFace();
-        qipan.ResetQiziPosition();
+        selectedQizi = null;
+        arrayQiziSelected.Clear();
+        qiziMatched0 = qiziMatchedOnce = qiziMovingFirstTouched = qiziMoveFrom = qiziMoveTo = null;
+        // Start follows without a new game, so the counters of this board start from zero here.
+        iCurrStepNumber = 0;
+        bOxaUndoed = false;
+        iGameUndo = 0;
+        iGameHints = 0;
+        iGameHintOne = TOTALHINT;
+        iRemaingNotice = 1;
+        iRewardedNoticed = 0;
+        bWaitingForUserRemvoingAfterHint = false;
         _GameStage = GameStage._ChangingLayout;
     }
 }

@@ -8,9 +8,6 @@ public sealed partial class MyVavo
 {
     private static void NotAvailableYet(string what) => Log.Info($"{what} is not available yet.");
 
-    /// <summary>Stops the running demo, or starts one.</summary>
-    public void CheckToDemo() => NotAvailableYet("The demo");
-
     /// <summary>Whether this build can share.</summary>
     public bool IsShareAvailable() => false;
 
