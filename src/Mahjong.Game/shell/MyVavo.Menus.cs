@@ -70,7 +70,7 @@ public sealed partial class MyVavo
         var account = name.Length > 1
             ? NSLocalizedString_2("Logout") + " (" + name + ")"
             : NSLocalizedString_2("Login") + " (" + NSLocalizedString_2("Zeno Score Center") + ")";
-        string demo = string.Format(CultureInfo.InvariantCulture, "{0}▶", NSLocalizedString_2(bDemo ? "Stop Demo" : "Demo game"));
+        string demo = GetDemoName(bDemoStarted);
         MainCameraController.instance?.ShowDialog("", "", "Cancel",
         [
             Entry(account, DialogMessageType.iDlg_Login),
