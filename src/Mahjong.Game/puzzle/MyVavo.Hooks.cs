@@ -3,17 +3,13 @@ using Mahjong.Game.Platform;
 
 namespace Mahjong.Game.Puzzle;
 
-// Calls into subsystems that arrive with later work: the demo, the board effects, the saved game, the toolbar,
-// the clock panel, dialogs and banners, localization, app services and score reporting. Each keeps the name the
-// rest of the game calls, does the least that keeps the game sound (logging what it would show), and is replaced
-// by its subsystem.
+// The controller's calls into the score client, Google Play Games and the advertisements. Until those services
+// are part of the build, names come from the preference store and the best time and completion count from the
+// switches the score reporting keeps; reporting, sign-in and the end-of-game advertisement do nothing.
 public sealed partial class MyVavo
 {
     public bool bDemo;
     public bool bDemoStarted;
-
-
-
 
     public bool IsTester() => Shell.App.IsTester(GetUserName());
 
@@ -22,25 +18,18 @@ public sealed partial class MyVavo
 
     public void GetGuestUserName() => Shell.MainCameraController.instance?.GetGuestUserName();
 
-    public IEnumerator StartupGooglePlayService() { yield break; }
-
-    public void ReportToLeaderBoard() { }
-
-
-    /// <summary>The end-of-game advertisement.</summary>
-    public void PlayExtraAd() { }
-
     /// <summary>The registered name if there is one, else a guest name issued by the score service, else empty.</summary>
-    public string GetUserName()
-    {
-        var prefs = Engine.Preferences;
-        var registered = prefs.GetString("username");
-        if (registered.Length > 1) return registered;
-        var guest = prefs.GetString("guestusername");
-        return guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal) ? guest : "";
-    }
+    public string GetUserName() => Shell.App.RegisteredName() ?? Shell.App.ValidGuestName() ?? "";
 
     /// <summary>The best time known to the device, in seconds (0 for none).</summary>
     public int GetBestScorePast() => Qipan.GetSwitchValue((int)Shell.Switch_Key._iSwitch_iBestTimePast, 0);
 
+    /// <summary>Reports a finished game to the score services.</summary>
+    public void ReportToLeaderBoard() { }
+
+    /// <summary>The start-up Google Play Games sign-in.</summary>
+    public IEnumerator StartupGooglePlayService() { yield break; }
+
+    /// <summary>The end-of-game advertisement.</summary>
+    public void PlayExtraAd() { }
 }

@@ -33,15 +33,16 @@ public static partial class App
         MainCameraController.instance?.ShowDialog(title, message, "Cancel",
             [new structDialogMessage("OK", "", true, (int)DialogMessageType.iDlg_Hello_App_Show_Message)]));
 
+    /// <summary>The registered name when one is logged in (longer than one character), else none.</summary>
+    public static string? RegisteredName() =>
+        Engine.Current.Preferences.GetString("username") is { Length: > 1 } name ? name : null;
+
+    /// <summary>The stored guest name when it is a valid one (longer than 5 characters, containing "guest"), else none.</summary>
+    public static string? ValidGuestName() =>
+        Engine.Current.Preferences.GetString("guestusername") is { Length: > 5 } guest && guest.Contains("guest", StringComparison.Ordinal) ? guest : null;
+
     /// <summary>The registered name, else the guest name, else "-".</summary>
-    public static string GetMyDefaultName()
-    {
-        var prefs = Engine.Current.Preferences;
-        var registered = prefs.GetString("username");
-        if (registered.Length > 1) return registered;
-        var guest = prefs.GetString("guestusername");
-        return guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal) ? guest : "-";
-    }
+    public static string GetMyDefaultName() => RegisteredName() ?? ValidGuestName() ?? "-";
 
     public static string GetBroadcastingName() => GetMyDefaultName();
 

@@ -112,8 +112,7 @@ public sealed class MainCameraController : Behaviour
     /// <summary>The stored guest name when it is a valid one; otherwise asks the score service for one and returns none.</summary>
     public string? GetGuestUserName()
     {
-        var guest = Engine.Preferences.GetString("guestusername");
-        if (guest.Length > 5 && guest.Contains("guest", StringComparison.Ordinal)) return guest;
+        if (App.ValidGuestName() is { } guest) return guest;
         SetGuestUserName();
         return null;
     }

@@ -66,8 +66,7 @@ public sealed partial class MyVavo
     /// <summary>The more menu: account, Google Play, options, colours, help, demo, rating and the web site.</summary>
     public void onClickMore()
     {
-        var name = Engine.Preferences.GetString("username");
-        var account = name.Length > 1
+        var account = App.RegisteredName() is { } name
             ? NSLocalizedString_2("Logout") + " (" + name + ")"
             : NSLocalizedString_2("Login") + " (" + NSLocalizedString_2("Zeno Score Center") + ")";
         string demo = GetDemoName(bDemoStarted);

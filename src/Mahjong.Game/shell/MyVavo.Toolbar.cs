@@ -148,7 +148,7 @@ public sealed partial class MyVavo
     public void onClickLogin()
     {
         qipan.PlaySound("click2.wav");
-        if (Engine.Preferences.GetString("username").Length > 1) Logout();
+        if (App.RegisteredName() is not null) Logout();
         else LoadSceneOnTop("LoginScene");
     }
 
