@@ -169,8 +169,10 @@ public sealed class MainCameraController : Behaviour
             : 0f;
         var screen = Engine.Screen;
         float top = offset;
+        // The banner comes to rest on the board's top edge, in the space reserved above the board, so it never
+        // covers the top row of tiles.
         if (Qipan.instance is { } board)
-            top += board.GetBoardTopLineY() * screen.Height / board.GetQipanCY_Full() * 0.5f;
+            top += Engine.Camera.WorldToScreenPoint(new System.Numerics.Vector3(0f, board.sizeMove + board.GetBoardTopLineY(), 0f)).Y - fDISP_HEIGHT;
         if (screen.SafeArea.Height < screen.Height) top += screen.Height - screen.SafeArea.Height;
         fDisplayTop = top;
         if (fDisplayingTime >= fDISP_TIME)
