@@ -18,6 +18,9 @@ public sealed record HeadlessOptions
     /// <summary>The wall-clock time (UTC) at which the game starts.</summary>
     public DateTime StartTimeUtc { get; init; } = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Utc);
 
+    /// <summary>Another name for <see cref="StartTimeUtc"/>.</summary>
+    public DateTime StartTime { get => StartTimeUtc; init => StartTimeUtc = value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : DateTime.SpecifyKind(value, DateTimeKind.Utc); }
+
     /// <summary>Time zone for local dates.</summary>
     public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Utc;
 
