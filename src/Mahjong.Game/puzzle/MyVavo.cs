@@ -72,7 +72,7 @@ public sealed partial class MyVavo : Behaviour
         PuzzleScreen.Build(this);
         onClickNew_Do(null);
         // A file that cannot be read is still a failed resume the player should hear about.
-        if (File.Exists(GetSavedFileName())) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
+        if (SavedGameFile.Exists(GetSavedFileName())) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
         StartCoroutine(EnableButtons(0.5f));
         StartCoroutine(ShowCurrentTime(1f));
         SetButtonName();
@@ -108,6 +108,18 @@ public sealed partial class MyVavo : Behaviour
         ResetQiziFace();
         qipan.ResetQiziPosition();
         _GameStage = GameStage._ChangingLayout;
+        ResetGameCounters();
+        qipan.PlaySound("ding_dong.wav");
+        iFanQiziIndex = 0;
+        qipan.FanChengAnPaiCallBack();
+        StartCoroutine(FanQiziCallBack(0.01f));
+        bUserClickedStartButton = false;
+        StartCoroutine(AutoStartDemo(5f));
+    }
+
+    /// <summary>The counters that start again with every game: hints, rewards, steps, undo, pair questions.</summary>
+    private void ResetGameCounters()
+    {
         iGameHints = 0;
         iRewardedNoticed = 0;
         iCurrStepNumber = 0;
@@ -116,12 +128,6 @@ public sealed partial class MyVavo : Behaviour
         iGameUndo = 0;
         iGameHintOne = TOTALHINT;
         bWaitingForUserRemvoingAfterHint = false;
-        qipan.PlaySound("ding_dong.wav");
-        iFanQiziIndex = 0;
-        qipan.FanChengAnPaiCallBack();
-        StartCoroutine(FanQiziCallBack(0.01f));
-        bUserClickedStartButton = false;
-        StartCoroutine(AutoStartDemo(5f));
     }
 
     /// <summary>After each removal: finish a cleared board, or schedule the stuck check.</summary>

@@ -62,14 +62,7 @@ public sealed partial class MyVavo
         arrayQiziSelected.Clear();
         qiziMatched0 = qiziMatchedOnce = qiziMovingFirstTouched = qiziMoveFrom = qiziMoveTo = null;
         // Start follows without a new game, so the counters of this board start from zero here.
-        iCurrStepNumber = 0;
-        bOxaUndoed = false;
-        iGameUndo = 0;
-        iGameHints = 0;
-        iGameHintOne = TOTALHINT;
-        iRemaingNotice = 1;
-        iRewardedNoticed = 0;
-        bWaitingForUserRemvoingAfterHint = false;
+        ResetGameCounters();
         _GameStage = GameStage._ChangingLayout;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class MyVavo
     /// <summary>Fields before the step history.</summary>
     private const int RecordHeaderFields = 25;
 
-    public string GetSavedFileName() => Engine.Paths.PersistentDataPath + "/savedGames.game";
+    public string GetSavedFileName() => SavedGameFile.CurrentPath;
 
     private static string Time(double t) => t.ToString("F6", CultureInfo.CurrentCulture);
 
@@ -76,18 +76,7 @@ public sealed partial class MyVavo
     public bool RemoveSavedGameDo()
     {
         var path = GetSavedFileName();
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-                Log.Info("saved game removed.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Saved game {path} could not be removed: {e.Message}");
-        }
+        if (SavedGameFile.Exists(path) && SavedGameFile.Delete(path)) Log.Info("saved game removed.");
         bZuridarGameSaved = false;
         return true;
     }
@@ -96,7 +85,7 @@ public sealed partial class MyVavo
 
     public void CheckToRemoveSavedGame()
     {
-        if (_GameStage == GameStage._PlayingGame && File.Exists(GetSavedFileName())) RemoveSavedGameDo();
+        if (_GameStage == GameStage._PlayingGame && SavedGameFile.Exists(GetSavedFileName())) RemoveSavedGameDo();
         else if (_GameStage == GameStage._PlayingGame) bZuridarGameSaved = false;
     }
 

@@ -9,8 +9,11 @@ public sealed class Canvas : Widget
     /// <summary>Reference height of the layout.</summary>
     public const float ReferenceHeight = 1134f;
 
+    /// <summary>The width-or-height match of the game's canvases.</summary>
+    public const float DefaultMatch = 0.8f;
+
     /// <summary>Creates a canvas drawn at <paramref name="sortOrder"/> (larger on top).</summary>
-    public Canvas(string name, int sortOrder, float match = 0.8f) : base(name)
+    public Canvas(string name, int sortOrder, float match = DefaultMatch) : base(name)
     {
         SortOrder = sortOrder;
         Match = match;
@@ -23,11 +26,14 @@ public sealed class Canvas : Widget
     public float Match { get; }
 
     /// <summary>Screen pixels per canvas unit on a screen of the given size.</summary>
-    public float ScaleFor(int screenWidth, int screenHeight)
+    public float ScaleFor(int screenWidth, int screenHeight) => ScaleFor(screenWidth, screenHeight, Match);
+
+    /// <summary>Screen pixels per canvas unit for a match on a screen of the given size.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight, float match)
     {
         double lw = Math.Log2(Math.Max(1, screenWidth) / ReferenceWidth);
         double lh = Math.Log2(Math.Max(1, screenHeight) / ReferenceHeight);
-        return (float)Math.Pow(2, lw + (lh - lw) * Match);
+        return (float)Math.Pow(2, lw + (lh - lw) * match);
     }
 
     /// <summary>Fits the canvas to the screen: its size in canvas units covers the whole screen.</summary>

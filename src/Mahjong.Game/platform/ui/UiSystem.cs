@@ -31,13 +31,10 @@ public sealed class UiSystem(ScreenInfo screen)
     }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float Scale => _canvases.Count > 0 ? _canvases[0].ScaleFor(screen.Width, screen.Height) : new Canvas("", 0).ScaleFor(screen.Width, screen.Height);
+    public float Scale => Canvas.ScaleFor(screen.Width, screen.Height, Canvas.DefaultMatch);
 
     /// <summary>True while typed keys go into an input line (so they are not shortcuts).</summary>
     public bool IsTyping => _focused is { } f && f.VisibleInHierarchy;
-
-    /// <summary>True when the pointer this frame is over a widget that blocks touches.</summary>
-    public bool PointerOverBlockingWidget { get; private set; }
 
     /// <summary>The topmost visible widget that takes touches at a screen point, or none.</summary>
     public Panel? HitTest(Vector2 screenPoint)
@@ -58,8 +55,8 @@ public sealed class UiSystem(ScreenInfo screen)
     /// <summary>One frame of pointer and keyboard handling; called by the engine before the frame steps.</summary>
     internal void ProcessInput(InputState input)
     {
-        var hit = HitTest(input.PointerPosition);
-        PointerOverBlockingWidget = hit is not null;
+        // Only a press or a release needs to know what lies under the pointer.
+        var hit = input.PointerWentDown || input.PointerWentUp ? HitTest(input.PointerPosition) : null;
         if (input.PointerWentDown)
         {
             _pressed = hit as Button is { Interactable: true } b ? b : null;
