@@ -22,24 +22,71 @@ public sealed class CCQizi : Behaviour
     public bool bHinted;
     public int iColor;
     public int iOrder;
-    public int iPosition;
+    /// <summary>The tile's committed cell (from 1; -1 or below once removed). Setting it keeps the board's grid right.</summary>
+    public int iPosition
+    {
+        get => _iPosition;
+        set
+        {
+            int from = _iPosition;
+            _iPosition = value;
+            if (from != value) Grid?.Moved(this, from);
+        }
+    }
     public int iSub;
     public int iArrayIndex;
     public int iNaturalOrder;
     public bool bMatched;
-    public bool bActive = true;
+    /// <summary>True while the tile is on the board. Setting it keeps the board's grid right.</summary>
+    public bool bActive
+    {
+        get => _bActive;
+        set
+        {
+            if (_bActive == value) return;
+            _bActive = value;
+            Grid?.ActiveChanged(this);
+        }
+    }
     public Node objectQizi = null!;
     public SpriteNode? qiziPinSprite;
     public SpriteNode qiziFaceSprite = null!;
     public SpriteNode qiziBaseSprite = null!;
-    public float iCXMove;
-    public float iCYMove;
+    /// <summary>How far (world units) a drag draws the tile right of its cell; setting it draws the tile there.</summary>
+    public float iCXMove
+    {
+        get => _iCXMove;
+        set { if (_iCXMove != value) { _iCXMove = value; ShowAtOffset(); } }
+    }
+
+    /// <summary>How far (world units) a drag draws the tile above its cell; setting it draws the tile there.</summary>
+    public float iCYMove
+    {
+        get => _iCYMove;
+        set { if (_iCYMove != value) { _iCYMove = value; ShowAtOffset(); } }
+    }
+
+    private float _iCXMove;
+    private float _iCYMove;
+
+    // The offset is the tile's only drawn-at shift: the object stands on its cell moved by it.
+    private void ShowAtOffset()
+    {
+        if (Grid is null || objectQizi is null || !Grid.IsCell(iPosition) || Qipan.instance is not { } board) return;
+        var c = board.GetPositionFromiPos(iPosition);
+        objectQizi.Position = new Vector3(c.X + _iCXMove, c.Y + _iCYMove, objectQizi.Position.Z);
+    }
     public int iXMove;
     public int iYMove;
     public Color _color = Color.White;
     public Vector3 _position;
     public bool _visible = true;
     public int _sortingOrder;
+    private int _iPosition;
+    private bool _bActive = true;
+
+    /// <summary>The grid the tile stands on; none for a tile not on a board.</summary>
+    public BoardGrid? Grid { get; internal set; }
 
     /// <summary>Drawing order: the base draws at twice the value, the face just above it.</summary>
     public int sortingOrder
@@ -145,6 +192,9 @@ public sealed class CCQizi : Behaviour
 
     /// <inheritdoc />
     protected internal override void Update() => Step(Engine.Clock.DeltaTime);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => Grid?.Forget(this);
 
     /// <summary>One frame of the pulse and the timed move.</summary>
     internal void Step(float dt)

@@ -57,7 +57,6 @@ public sealed partial class MyVavo
         // A slide or selection left by the previous game must not carry over onto the demo board.
         ResetArrayOfMovingQizi();
         selectedQizi = null;
-        arrayQiziSelected.Clear();
         // The demo's removals are steps 1 to 72 of the history grid, whatever game came before.
         iCurrStepNumber = 0;
         qipan.ResetAllQiziActive();

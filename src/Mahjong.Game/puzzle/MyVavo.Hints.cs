@@ -16,33 +16,22 @@ public sealed partial class MyVavo
     public int iRemaingNotice;
     public static bool bWaitingForUserRemvoingAfterHint;
 
-    /// <summary>The six pairs of each kind's four copies, kinds in natural order.</summary>
-    private IEnumerable<(CCQizi First, CCQizi Second)> KindPairs()
-    {
-        var tiles = qipan.arrayQizi;
-        for (int b = 0; 4 * b < tiles.Count; b++)
-            for (int i = 0; i < 4; i++)
-                for (int j = i + 1; j < 4; j++)
-                {
-                    int a = 4 * b + i, c = 4 * b + j;
-                    if (c < tiles.Count) yield return (tiles[a], tiles[c]);
-                }
-    }
+    /// <summary>Every open pair on the board, kinds in natural order.</summary>
+    public IEnumerable<BoardMove> OpenMoves() => qipan.Grid.OpenMoves(qipan.arrayQizi);
 
     /// <summary>Searches the matchable pairs; marks them when asked; stops at the first when asked.</summary>
     public bool SeekMatchableQizi(bool bRotateQizi, bool bResetColor, bool bReturnOnceFoundMatched)
     {
         bHintFoundPairs = false;
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
-        foreach (var (first, second) in KindPairs())
+        foreach (var move in OpenMoves())
         {
-            if (!CanMatchTwoQizi(first, second)) continue;
             if (bResetColor)
             {
-                first.SetToSelectedColor(true);
-                second.SetToSelectedColor(true);
-                first.bHinted = true;
-                second.bHinted = true;
+                move.First.SetToSelectedColor(true);
+                move.Second.SetToSelectedColor(true);
+                move.First.bHinted = true;
+                move.Second.bHinted = true;
             }
             bHintFoundPairs = true;
             if (bReturnOnceFoundMatched) return true;
@@ -57,7 +46,7 @@ public sealed partial class MyVavo
     public int GetCountOfSeekMatchableQizi()
     {
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
-        return KindPairs().Count(p => CanMatchTwoQizi(p.First, p.Second));
+        return OpenMoves().Count();
     }
 
     /// <summary>Shows how many pairs could be removed now.</summary>

@@ -4,19 +4,36 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
-    public CCQizi? selectedQizi;
-    public List<CCQizi> arrayQiziSelected = [];
-    public OneMove moveOneTouched = new();
+    /// <summary>The touch and the slide it may become.</summary>
+    public DragSession Drag => _drag ??= new DragSession(qipan);
+
+    private DragSession? _drag;
+
     public CCQizi? qiziMoveFrom;
     public CCQizi? qiziMoveTo;
-    public CCQizi? qiziMovingFirstTouched;
-    public bool bMouseDown;
-    public bool bMoved;
-    public bool bMouseDownInputCaught;
-    public bool bQuickRemoved;
-    public Vector3 initialTouchPosition;
-    public float fTouchDistance = 2f;
     public int iNetRoleRedBlack = 1;
+
+    /// <summary>The selected tile: the board's tiles carry the selection, this reads and sets it.</summary>
+    public CCQizi? selectedQizi
+    {
+        get => qipan.GetOneSelectedQizi();
+        set
+        {
+            foreach (var q in qipan.arrayQizi) q.bSelected = ReferenceEquals(q, value);
+        }
+    }
+
+    /// <summary>The selected tiles (at most one), read from the tiles.</summary>
+    public List<CCQizi> arrayQiziSelected => qipan.arrayQizi.Where(q => q.bActive && q.bSelected).ToList();
+
+    public OneMove moveOneTouched { get => Drag.moveOneTouched; set => Drag.moveOneTouched = value; }
+    public CCQizi? qiziMovingFirstTouched { get => Drag.qiziMovingFirstTouched; set => Drag.qiziMovingFirstTouched = value; }
+    public bool bMouseDown { get => Drag.bMouseDown; set => Drag.bMouseDown = value; }
+    public bool bMoved { get => Drag.bMoved; set => Drag.bMoved = value; }
+    public bool bMouseDownInputCaught { get => Drag.bMouseDownInputCaught; set => Drag.bMouseDownInputCaught = value; }
+    public bool bQuickRemoved { get => Drag.bQuickRemoved; set => Drag.bQuickRemoved = value; }
+    public Vector3 initialTouchPosition { get => Drag.initialTouchPosition; set => Drag.initialTouchPosition = value; }
+    public float fTouchDistance { get => Drag.fTouchDistance; set => Drag.fTouchDistance = value; }
 
     public Vector2 MyInputPosition() => qipan.MyInputPosition();
 
@@ -94,11 +111,19 @@ public sealed partial class MyVavo
         bMouseDownInputCaught = false;
         if (bQuickRemoved) return;
         ProcessTouchEnd();
-        bMouseDown = false;
-        bMoved = false;
+        Drag.EndTouch();
     }
 
-    public void ccTouchCancelled() { }
+    /// <summary>The touch is taken away (a dialog opened over it): a drag glides back, nothing is tapped.</summary>
+    public void ccTouchCancelled()
+    {
+        if (!bMouseDownInputCaught && !bMouseDown) return;
+        if (bMoved && !IsSlidePending()) MoveBackMovingQizi();
+        Drag.EndTouch();
+    }
+
+    /// <summary>A released slide waits for its pair to be removed.</summary>
+    private bool IsSlidePending() => qiziMoving is { } m && (m.iXMove != 0 || m.iYMove != 0);
 
     public void ProcessTouchEnd()
     {
@@ -179,26 +204,22 @@ public sealed partial class MyVavo
         if (t is null) return;
         if (bSelect)
         {
-            if (selectedQizi is not null && !ReferenceEquals(selectedQizi, t)) SelectQiziByIndex(selectedQizi.iArrayIndex, false);
-            selectedQizi = t;
+            foreach (var other in qipan.arrayQizi)
+                if (other.bSelected && !ReferenceEquals(other, t)) SelectQiziByIndex(other.iArrayIndex, false);
             t.bSelected = true;
-            if (!arrayQiziSelected.Contains(t)) arrayQiziSelected.Add(t);
             t.RotateQizi(false);
             t.SetToSelectedColor(true);
         }
         else
         {
-            selectedQizi = null;
             t.bSelected = false;
-            arrayQiziSelected.Remove(t);
             t.SetToSelectedColor(false);
         }
     }
 
     public void SelectQizi(CCQizi qizi, bool bSelect, bool bForever = false) => SelectQiziByIndex(qizi.iArrayIndex, bSelect, bForever);
 
-    public CCQizi? GetOneSelectedQizi() =>
-        selectedQizi is { bActive: true, bSelected: true } s ? s : qipan.GetOneSelectedQizi();
+    public CCQizi? GetOneSelectedQizi() => qipan.GetOneSelectedQizi();
 
     public CCQizi? GetTouchedVisibleQizi() => qipan.GetTouchedVisibleQizi();
 }

@@ -63,10 +63,7 @@ public sealed partial class MyVavo : Behaviour
         iMeibiCardCount = new int[6];
         iMeibiCardPosition = new int[6][];
         for (int i = 0; i < 6; i++) iMeibiCardPosition[i] = new int[12];
-        iMovableDistance = new float[5];
-        arrayQiziMoving = [];
-        arrayQiziSelected = [];
-        moveOneTouched = new OneMove();
+        Drag.Reset();
         qipan.SetQiziScale();
         qipan.ZhunbeiKongPai();
         PuzzleScreen.Build(this);

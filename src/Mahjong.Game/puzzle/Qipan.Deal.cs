@@ -28,6 +28,7 @@ public sealed partial class Qipan
                     q.fScale = fScaleQizi;
                     q.iArrayIndex = arrayQizi.Count;
                     arrayQizi.Add(q);
+                    Grid.Add(q);
                     q.bMatched = false;
                     q.bActive = true;
                     q.iNaturalOrder = arrayQizi.Count;

@@ -35,6 +35,9 @@ public sealed partial class Qipan : Behaviour
     public float fScaleQizi = 1f;
     public int biPad;
     public List<CCQizi> arrayQizi = [];
+
+    /// <summary>The cells and the tiles on them, with the rules over whole cells.</summary>
+    public BoardGrid Grid { get; private set; } = new(App.XNUM0, App.YNUM0);
     public float _qizi_cx;
     public float _qizi_cy;
     public float _qizi_cz;
@@ -66,8 +69,6 @@ public sealed partial class Qipan : Behaviour
     public string soundcard_diaozhu = "card_diaozhu.wav";
     public string soundcard_iwin = "card_iwin.wav";
 
-    private CCQizi? _selectedQizi;
-
     /// <summary>Tints of the face sprite by face colour index.</summary>
     public static readonly Color[] FaceColors =
     [
@@ -93,6 +94,7 @@ public sealed partial class Qipan : Behaviour
         Log.Info($"000 start XNUM={XNUM},YNUM={YNUM},NTopRows={NTopRows}");
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
         arrayQizi = [];
+        Grid = new BoardGrid(XNUM, YNUM);
         SetQiziCXCY();
         iRandomToNatural = new int[TNUM];
         iNaturalToRandom = new int[TNUM];
@@ -231,13 +233,7 @@ public sealed partial class Qipan : Behaviour
 
     // ---- lookups ----
 
-    public CCQizi? GetQiziFromPos(int p)
-    {
-        if (p < 1 || p > TNUM) return null;
-        foreach (var q in arrayQizi)
-            if (q.bActive && q.iPosition == p) return q;
-        return null;
-    }
+    public CCQizi? GetQiziFromPos(int p) => Grid.TileAt(p);
 
     public CCQizi? GetQiziFromPosition(float x, float y, float z)
     {
@@ -245,8 +241,9 @@ public sealed partial class Qipan : Behaviour
         foreach (var q in arrayQizi)
         {
             if (!q.bActive || q.iPosition < 1 || q.iPosition > XNUM * YNUM) continue;
+            // Where the tile is drawn: a drag's offset is already part of its object's position.
             var p = q.objectQizi.Position;
-            float px = p.X + q.iCXMove, py = p.Y + q.iCYMove;
+            float px = p.X, py = p.Y;
             if (px - w / 2f <= x && x < px + w / 2f && py - h / 2f <= y && y < py + h / 2f) return q;
         }
         return null;
@@ -266,7 +263,11 @@ public sealed partial class Qipan : Behaviour
     public int GetSelectedCardCount() => arrayQizi.Count(q => q.bActive && q.bSelected);
 
     /// <summary>The tile the board remembers as selected.</summary>
-    public CCQizi? SelectedQizi { get => _selectedQizi; set => _selectedQizi = value; }
+    public CCQizi? SelectedQizi
+    {
+        get => GetOneSelectedQizi();
+        set { foreach (var q in arrayQizi) q.bSelected = ReferenceEquals(q, value); }
+    }
 
     // ---- bulk changes ----
 
@@ -283,7 +284,6 @@ public sealed partial class Qipan : Behaviour
             q.SetToSelectedColor(false);
             q.sortingOrder = 0;
         }
-        _selectedQizi = null;
     }
 
     public void ResetAllQiziHinted()
@@ -329,11 +329,13 @@ public sealed partial class Qipan : Behaviour
     {
         for (int i = arrayQizi.Count - 1; i >= 0; i--) arrayQizi[i].objectQizi.Destroy();
         arrayQizi.Clear();
+        Grid.Clear();
     }
 
     public void RemoveOneQizi(CCQizi q)
     {
         arrayQizi.Remove(q);
+        Grid.Forget(q);
         q.objectQizi.Destroy();
     }
 

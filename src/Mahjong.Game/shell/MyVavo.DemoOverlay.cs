@@ -59,7 +59,6 @@ public sealed partial class MyVavo
         // The rebuilt tiles stand sorted; the layout tables say so too, instead of still holding the demo's deal.
         qipan.XiPai_Sort();
         selectedQizi = null;
-        arrayQiziSelected.Clear();
         qiziMatched0 = qiziMatchedOnce = qiziMovingFirstTouched = qiziMoveFrom = qiziMoveTo = null;
         // Start follows without a new game, so the counters of this board start from zero here.
         ResetGameCounters();
