@@ -52,10 +52,7 @@ internal sealed class DesktopHost
             NetworkReachable = NetworkReachable,
             Links = new DesktopLinks(),
         };
-        var engine = new Engine(services);
-        Mahjong.Game.Shell.App.Configure(Mahjong.Game.Shell.Config.AppSettingsLoader.Load(AppContext.BaseDirectory, _options.ConfigArgs));
-        Mahjong.Game.Shell.Localization.Localizer.OverrideLanguage(_options.Language);
-        MahjongGame.Boot(engine);
+        var engine = MahjongGame.Start(new GameLaunch(services) { ConfigArgs = _options.ConfigArgs, Language = _options.Language });
 
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();

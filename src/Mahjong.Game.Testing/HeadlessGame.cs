@@ -242,12 +242,14 @@ public sealed class HeadlessGame : IDisposable
             HttpHandler = Options.HttpHandler is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
         };
-        Engine = new Engine(services);
         // The process environment is left out so that a test sees the same settings on every machine.
-        Shell.App.Configure(Options.Settings ?? Shell.Config.AppSettingsLoader.Load(
-            AppContext.BaseDirectory, Options.ConfigArgs, new System.Collections.Hashtable()));
-        Shell.Localization.Localizer.OverrideLanguage(Options.Language);
-        MahjongGame.Boot(Engine);
+        Engine = MahjongGame.Start(new GameLaunch(services)
+        {
+            Settings = Options.Settings,
+            ConfigArgs = Options.ConfigArgs,
+            Environment = new System.Collections.Hashtable(),
+            Language = Options.Language,
+        });
         Frame();
     }
 

@@ -1,7 +1,25 @@
+using System.Collections;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
 
 namespace Mahjong.Game;
+
+/// <summary>What a host hands the game to start a run: the engine's services and the run's settings.</summary>
+/// <param name="Services">The clock, randomness, screen, audio, folders, device and network of the host.</param>
+public sealed record GameLaunch(EngineServices Services)
+{
+    /// <summary>Settings to use as they are; none loads the game's appsettings.json with the overrides below.</summary>
+    public Shell.Config.AppSettings? Settings { get; init; }
+
+    /// <summary>Configuration overrides of the form "--Section:Key=value".</summary>
+    public IReadOnlyList<string> ConfigArgs { get; init; } = [];
+
+    /// <summary>Variables read instead of the process environment; none reads the process's own.</summary>
+    public IDictionary? Environment { get; init; }
+
+    /// <summary>A language code that overrides the system language; none keeps the player's choice.</summary>
+    public string? Language { get; init; }
+}
 
 /// <summary>Builds the game's scenes and starts it in an engine.</summary>
 public static class MahjongGame
@@ -12,12 +30,24 @@ public static class MahjongGame
     /// <summary>Half the visible height of the world, in world units.</summary>
     public const float CameraOrthographicSize = 24f;
 
+    /// <summary>
+    /// Starts a run: the per-run state back to its start, a new engine on the host's services, the settings, the
+    /// language and the puzzle scene (its objects start on the first frame). Both hosts start the game this way.
+    /// </summary>
+    public static Engine Start(GameLaunch launch)
+    {
+        GameRun.Reset();
+        var engine = new Engine(launch.Services);
+        Shell.App.Configure(launch.Settings ?? Shell.Config.AppSettingsLoader.Load(
+            AppContext.BaseDirectory, launch.ConfigArgs, launch.Environment));
+        Shell.Localization.Localizer.OverrideLanguage(launch.Language);
+        Boot(engine);
+        return engine;
+    }
+
     /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame.</summary>
     public static void Boot(Engine engine)
     {
-        MyVavo.ResetStatics();
-        Shell.MainCameraController.ResetStatics();
-        ActivityIndicator.Reset();
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);

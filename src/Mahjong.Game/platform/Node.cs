@@ -17,6 +17,9 @@ public class Node
         Sequence = Interlocked.Increment(ref _nextSequence);
     }
 
+    /// <summary>Numbers nodes from the start again (a new run's scene graph).</summary>
+    internal static void ResetSequence() => Interlocked.Exchange(ref _nextSequence, 0);
+
     /// <summary>The node's name.</summary>
     public string Name { get; set; }
 

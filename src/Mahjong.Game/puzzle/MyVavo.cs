@@ -36,6 +36,7 @@ public sealed partial class MyVavo : Behaviour
         _GameStage = GameStage._PreparingNewGame;
         _time_factor = 1f;
         bWaitingForUserRemvoingAfterHint = false;
+        iGroupIndex = 0;
     }
 
     /// <inheritdoc />

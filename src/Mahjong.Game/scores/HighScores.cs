@@ -13,22 +13,21 @@ public static class HighScores
 {
     private const int DefaultTotalCount = 100;
 
-    private static Engine? _run;
     private static int _totalCount = DefaultTotalCount;
     private static List<HighScoreRecord> _savedGames = [];
 
     /// <summary>The most rows the table keeps.</summary>
     public static int iTotalCount
     {
-        get { FollowCurrentRun(); return _totalCount; }
-        set { FollowCurrentRun(); _totalCount = value; }
+        get { return _totalCount; }
+        set { _totalCount = value; }
     }
 
     /// <summary>The table, sorted by <see cref="HighScoreRecord.totalScore"/> ascending after every save.</summary>
     public static List<HighScoreRecord> savedGames
     {
-        get { FollowCurrentRun(); return _savedGames; }
-        set { FollowCurrentRun(); _savedGames = value ?? []; }
+        get { return _savedGames; }
+        set { _savedGames = value ?? []; }
     }
 
     /// <summary>The table's path in the persistent data folder.</summary>
@@ -148,12 +147,9 @@ public static class HighScores
 
     private static string Show(DateTime d) => d.ToString(HighScoreRecord.DatePattern, HighScoreRecord.DateCulture);
 
-    private static void FollowCurrentRun()
+    /// <summary>Empties the table of an earlier run (a new run loads its own).</summary>
+    internal static void ResetRun()
     {
-        if (!Engine.HasCurrent) return;
-        var engine = Engine.Current;
-        if (ReferenceEquals(engine, _run)) return;
-        _run = engine;
         _totalCount = DefaultTotalCount;
         _savedGames = [];
     }

@@ -12,8 +12,7 @@ public static partial class App
     /// <summary>Seconds between probes while offline.</summary>
     public const double ProbeIntervalOffline = 1;
 
-    // The state of one app run; a new engine is a new run.
-    private static Engine? _runEngine;
+    // The state of one app run, reset when a run starts.
     private static bool _connected;
     private static bool _loginChecked;
     private static int _successes;
@@ -24,36 +23,36 @@ public static partial class App
     /// <summary>Result of the last connectivity probe; false at start.</summary>
     public static bool bIsInternetConnected
     {
-        get { SyncRun(); return _connected; }
-        private set { SyncRun(); _connected = value; }
+        get { return _connected; }
+        private set { _connected = value; }
     }
 
     /// <summary>True once the start-up sign-in and login check have run in this run.</summary>
     public static bool bLogginChecked
     {
-        get { SyncRun(); return _loginChecked; }
-        private set { SyncRun(); _loginChecked = value; }
+        get { return _loginChecked; }
+        private set { _loginChecked = value; }
     }
 
     /// <summary>Successful probes in a row, ended by a failure or a report of no network.</summary>
     public static int ConsecutiveProbeSuccesses
     {
-        get { SyncRun(); return _successes; }
-        private set { SyncRun(); _successes = value; }
+        get { return _successes; }
+        private set { _successes = value; }
     }
 
     /// <summary>Raised once per run, on the second successful probe in a row, when the Google Play switch is on.</summary>
     public static event Action? GooglePlaySignInRequested
     {
-        add { SyncRun(); _signIn += value; }
-        remove { SyncRun(); _signIn -= value; }
+        add { _signIn += value; }
+        remove { _signIn -= value; }
     }
 
     /// <summary>Raised once per run, on the second successful probe in a row: the score client's login check.</summary>
     public static event Action? LoginCheckRequested
     {
-        add { SyncRun(); _loginCheck += value; }
-        remove { SyncRun(); _loginCheck -= value; }
+        add { _loginCheck += value; }
+        remove { _loginCheck -= value; }
     }
 
     /// <summary>The result of the last connectivity probe.</summary>
@@ -62,7 +61,6 @@ public static partial class App
     /// <summary>Starts the connectivity routine, storing each result in <see cref="bIsInternetConnected"/>; once per run.</summary>
     public static RoutineHandle CheckInternet()
     {
-        SyncRun();
         if (_probe is { IsDone: false }) return _probe; // one chain, so one probe in flight
         _probe = Engine.Current.Routines.Start(checkInternetConnection(ok => bIsInternetConnected = ok));
         return _probe;
@@ -139,16 +137,13 @@ public static partial class App
         }
     }
 
-    private static void SyncRun()
+    /// <summary>Forgets the connectivity state and the hooks of an earlier run.</summary>
+    internal static void ResetConnectivity()
     {
-        if (!Engine.HasCurrent || ReferenceEquals(_runEngine, Engine.Current)) return;
-        bool earlierRun = _runEngine is not null;
-        _runEngine = Engine.Current;
         _connected = false;
         _loginChecked = false;
         _successes = 0;
         _probe = null;
-        if (!earlierRun) return; // hooks set before the first engine belong to the first run
         _signIn = null;
         _loginCheck = null;
     }

@@ -14,6 +14,16 @@ public static partial class App
     /// <summary>True while the app has no focus or is paused.</summary>
     public static bool isPaused;
 
+    /// <summary>The app-wide flags of one run, back to their start values.</summary>
+    internal static void ResetRunState()
+    {
+        hello_app_messageURL = "";
+        bLostFocusForInterAd = false;
+        isPaused = false;
+        bWeChatPrivacyAgreed = false;
+        ResetConnectivity();
+    }
+
     private static string L(string key) => MyVavo.instance?.NSLocalizedString_2(key) ?? key;
 
     /// <summary>Asks the player to update; only Escape closes it.</summary>

@@ -1,0 +1,21 @@
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Game;
+
+/// <summary>The statics that belong to one run of the game, put back to their start values in one place.</summary>
+/// <remarks>The game keeps static instances as its engine design expects; a host starting a new run (a relaunch,
+/// each test) must not see anything of the run before.</remarks>
+internal static class GameRun
+{
+    /// <summary>Resets every per-run static of the game and its platform layer.</summary>
+    public static void Reset()
+    {
+        Puzzle.MyVavo.ResetStatics();
+        Shell.MainCameraController.ResetStatics();
+        Shell.App.ResetRunState();
+        Scores.HighScores.ResetRun();
+        Scores.HighScoreRecord.current = null;
+        ActivityIndicator.Reset();
+        Node.ResetSequence();
+    }
+}
