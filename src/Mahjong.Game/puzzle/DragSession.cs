@@ -19,7 +19,8 @@ public sealed class DragSession(Qipan board)
     /// <summary>True when the press was taken by the board (a release without one is ignored).</summary>
     public bool bMouseDownInputCaught;
 
-    /// <summary>True when the drag's start removed a lined-up pair at once (its release does nothing more).</summary>
+    /// <summary>True when the drag's start removed a lined-up pair at once (its release does nothing more); the
+    /// outcome of the last touch, cleared by the next press.</summary>
     public bool bQuickRemoved;
 
     /// <summary>Where the pointer went down, in world units.</summary>
@@ -69,7 +70,6 @@ public sealed class DragSession(Qipan board)
         ResetRun();
         EndTouch();
         qiziMovingFirstTouched = null;
-        bQuickRemoved = false;
         bMatchedSoundPlayed = false;
         qiziMatched0 = null;
         qiziMatchedOnce = null;

@@ -5,6 +5,18 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
+    // The row-by-row reveal that ends in play, of a game or of the demo; one at a time.
+    private RoutineHandle? _reveal;
+
+    /// <summary>True while the board is being revealed row by row (play has not started).</summary>
+    public bool IsRevealing => _reveal is { IsDone: false };
+
+    private void StopReveal()
+    {
+        _reveal?.Stop();
+        _reveal = null;
+    }
+
     /// <summary>Puts every tile on the cell of its layout entry and stops its fast pulse.</summary>
     public void ResetQiziFace()
     {
@@ -61,6 +73,7 @@ public sealed partial class MyVavo
     /// <summary>The board becomes playable and the game's clock starts.</summary>
     private void StartPlay()
     {
+        _reveal = null;
         _GameStage = GameStage._PlayingGame;
         _tPuzzleStartTime = Shell.App.GetAbsoluteTimeInterval1970();
         NoticeEnd();

@@ -17,7 +17,6 @@ public sealed partial class MyVavo
     // Raised at every start and stop: a routine of an earlier demo sees the change and ends quietly,
     // so a stop followed by a start never runs two scripts at once or pulses a tile of the next game.
     private int _demoRun;
-    private RoutineHandle? _demoReveal;
 
     /// <summary>Starts the demo by itself after <paramref name="dt"/> seconds, for a player who never completed a game.</summary>
     public IEnumerator AutoStartDemo(float dt)
@@ -51,11 +50,14 @@ public sealed partial class MyVavo
         ShowCertification(false);
         CreateOverlayWithButton();
         _demoRun++;
+        // A reveal still running for a game the player started would play a second script beside the demo's.
+        StopReveal();
+        EndGameInPlay();
         bDemoStarted = true;
         bDemo = true;
         _GameStage = GameStage._PlayingGame;
-        // A slide or selection left by the previous game must not carry over onto the demo board.
-        ResetArrayOfMovingQizi();
+        // The stage is play from here on: the clock starts now, not when the reveal ends.
+        _tPuzzleStartTime = App.GetAbsoluteTimeInterval1970();
         selectedQizi = null;
         // The demo's removals are steps 1 to 72 of the history grid, whatever game came before.
         iCurrStepNumber = 0;
@@ -64,7 +66,7 @@ public sealed partial class MyVavo
         ResetQiziFace();
         qipan.SetAllQiziToBackDirectly();
         iFanQiziIndex = 0;
-        _demoReveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
+        _reveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
     }
 
     /// <summary>True, and the player is told, when a real game is being played.</summary>
@@ -85,15 +87,14 @@ public sealed partial class MyVavo
         bLiveReflectingIsInProgress = false;
         _demoRun++;
         // A reveal still running would otherwise turn the stopped board into a playable game when it ends.
-        _demoReveal?.Stop();
-        _demoReveal = null;
+        StopReveal();
+        EndGameInPlay();
     }
 
     /// <summary>Loads the script and starts playing it (called when the demo's reveal ends).</summary>
     public void StartAutoMovingQiziForVessik(int isender = 0)
     {
         if (!bDemo || !bDemoStarted) return;
-        _demoReveal = null;
         arrayMovingDemo ??= [];
         arrayMovingDemo.Clear();
         if (XNUM == 12) arrayMovingDemo.AddRange(DemoData.Script);

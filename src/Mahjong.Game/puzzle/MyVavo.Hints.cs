@@ -65,7 +65,9 @@ public sealed partial class MyVavo
     public void NoticeEnd()
     {
         bEndNoticeAnnounced = false;
-        StartCoroutine(NoticeEndCallback(GetEndNoticeDelayTime()));
+        // A newer removal's check replaces the one still waiting, so one stuck board gets one notice.
+        noticeEndCallbackRoutine?.Stop();
+        noticeEndCallbackRoutine = StartCoroutine(NoticeEndCallback(GetEndNoticeDelayTime()));
     }
 
     /// <summary>New players get 5 s; experienced ones a quarter second per tile left plus one.</summary>

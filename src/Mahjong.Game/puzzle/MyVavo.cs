@@ -82,10 +82,20 @@ public sealed partial class MyVavo : Behaviour
     /// <summary>The frame dispatch: keyboard shortcuts, then the pointer's press, release or hold.</summary>
     protected internal override void Update()
     {
-        if (!bSceneActive || IsPanelIsOn()) return;
+        if (!bSceneActive) return;
+        if (IsPanelIsOn())
+        {
+            // A dialog or layer now owns the pointer: the touch under it must not end as a tap later.
+            ccTouchCancelled();
+            return;
+        }
         HandleShortcutKeys();
         var input = Engine.Input;
-        if (input.PointerWentDown) { ccTouchBegan(); return; }
+        if (input.PointerWentDown)
+        {
+            if (!Engine.Ui.PressTaken) ccTouchBegan();
+            return;
+        }
         if (input.PointerWentUp) { ccTouchEnded(); return; }
         if (bMouseDown) ccTouchMoved();
     }
@@ -97,6 +107,8 @@ public sealed partial class MyVavo : Behaviour
         strGameChallenge = strGame;
         bGameTotallyCompleted = false;
         qipan.PlaySound("click2.wav");
+        StopReveal();
+        EndGameInPlay();
         bDemoStarted = false;
         bDemo = false;
         StartCoroutine(RemoveArrayZhongzi(0f));
@@ -149,6 +161,7 @@ public sealed partial class MyVavo : Behaviour
     /// <summary>Ends the game: cleared (false) or ended with the End command (true).</summary>
     public void FinishGame(bool bPressEndButton)
     {
+        EndGameInPlay();
         bDemoStarted = false;
         if (!bPressEndButton) qipan.PlaySound("wingame.wav");
         _GameStage = GameStage._FinishedGame;
@@ -156,7 +169,17 @@ public sealed partial class MyVavo : Behaviour
         strDateFinished = Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         if (IsTester()) iPuzzleScore = (int)(_time_factor * 600);
         if (bDemo) iCoinsTotal++;
+        // A cleared board's time is kept at once: the game-over screen comes seconds later, and a quit may come first.
+        if (!bPressEndButton && !bDemo) RecordLocalHighScore();
         FinishGame_Pattern2_majiang(bPressEndButton);
+    }
+
+    /// <summary>What a game in play leaves behind when it ends: the touch, a pending slide, a scheduled stuck check.</summary>
+    private void EndGameInPlay()
+    {
+        Drag.Reset();
+        noticeEndCallbackRoutine?.Stop();
+        noticeEndCallbackRoutine = null;
     }
 
     /// <summary>The second half of the finish: report and end display, or the end-command notices.</summary>

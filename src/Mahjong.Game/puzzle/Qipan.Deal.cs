@@ -82,7 +82,26 @@ public sealed partial class Qipan
                 return;
             }
         }
+        if (FirstNonPermutationField(values) is int bad)
+        {
+            // Dealt as given, a repeated index puts two tiles on one cell and leaves another tile nowhere.
+            Log.Error($"Layout text field {bad} ({values[bad]}) repeats an index or is out of range; layout unchanged.");
+            return;
+        }
         for (int p = 0; p < TNUM; p++) SetNaturalIndexFromRandomPosition(p, values[p]);
+    }
+
+    /// <summary>The first field that keeps a layout from being a permutation of the tile indices, or none.</summary>
+    public static int? FirstNonPermutationField(IReadOnlyList<int> values)
+    {
+        var seen = new bool[values.Count];
+        for (int p = 0; p < values.Count; p++)
+        {
+            int k = values[p];
+            if (k < 0 || k >= values.Count || seen[k]) return p;
+            seen[k] = true;
+        }
+        return null;
     }
 
     public void SetNaturalIndexFromRandomPosition(int p, int k)

@@ -17,6 +17,8 @@ public sealed partial class MyVavo
     /// <summary>The Start command: deals the layout face down and reveals it row by row.</summary>
     public void onClickStart()
     {
+        if (IsRevealing) return; // the deal of this Start is still being shown
+        EndGameInPlay();
         bUserClickedStartButton = true;
         qipan.PlaySound("click2.wav");
         if (strGameChallenge is not null) qipan.XiPai_FromStringGame(strGameChallenge);
@@ -24,7 +26,7 @@ public sealed partial class MyVavo
         qipan.SetAllQiziToBackDirectly();
         ResetQiziFace();
         iFanQiziIndex = 0;
-        StartCoroutine(FanchengMingpaiCallback(0.05f));
+        _reveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
         qipan.PlaySound("fanfare.wav");
     }
 
@@ -64,7 +66,7 @@ public sealed partial class MyVavo
 
     public bool CanEnableNewButton() => _GameStage == GameStage._FinishedGame && !bDisplayingZhongzi && !IsPanelIsOn() && !bIsAboutToPlayExtraAd;
 
-    public bool CanEnableStartButton() => _GameStage == GameStage._ChangingLayout && !bDemo && !bDemoStarted && !IsPanelIsOn() && !bIsAboutToPlayExtraAd;
+    public bool CanEnableStartButton() => _GameStage == GameStage._ChangingLayout && !IsRevealing && !bDemo && !bDemoStarted && !IsPanelIsOn() && !bIsAboutToPlayExtraAd;
 
     public bool CanEnableEndButton() => _GameStage == GameStage._PlayingGame && !bDisplayingZhongzi && !IsPanelIsOn() && !bIsAboutToPlayExtraAd;
 

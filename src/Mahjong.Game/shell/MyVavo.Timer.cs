@@ -85,10 +85,15 @@ public sealed partial class MyVavo
         string notice = string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("REPORT_SCORE"), GetTimeScore(iPuzzleScore));
         qipan.PlaySound("end.wav");
         if (bDemo) return;
-        HighScoreRecord.current = new HighScoreRecord(iPuzzleScore);
-        HighScores.Save();
         PlayExtraAd();
         ShowGameOverMessageWithReview(notice);
+    }
+
+    /// <summary>Adds the finished game's time to the local high-score table.</summary>
+    private void RecordLocalHighScore()
+    {
+        HighScoreRecord.current = new HighScoreRecord(iPuzzleScore);
+        HighScores.Save();
     }
 
     public void ShowGameOverMessageWithReview(string strMsg) => ShowMessage(NSLocalizedString_2(strMsg));

@@ -33,6 +33,9 @@ public sealed class UiSystem(ScreenInfo screen)
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale => Canvas.ScaleFor(screen.Width, screen.Height, Canvas.DefaultMatch);
 
+    /// <summary>True in the frame the pointer went down on a widget that takes touches (the press is the interface's, not the board's).</summary>
+    public bool PressTaken { get; private set; }
+
     /// <summary>True while typed keys go into an input line (so they are not shortcuts).</summary>
     public bool IsTyping => _focused is { } f && f.VisibleInHierarchy;
 
@@ -57,6 +60,7 @@ public sealed class UiSystem(ScreenInfo screen)
     {
         // Only a press or a release needs to know what lies under the pointer.
         var hit = input.PointerWentDown || input.PointerWentUp ? HitTest(input.PointerPosition) : null;
+        PressTaken = input.PointerWentDown && hit is not null;
         if (input.PointerWentDown)
         {
             _pressed = hit as Button is { Interactable: true } b ? b : null;
