@@ -117,11 +117,14 @@ public class LayoutTests
         yield return ["a decimal point", Layouts.ToText(reversed.Take(143)) + "0.5\t"];
         yield return ["an empty field", Layouts.ToText(reversed.Take(20)) + "\t" + Layouts.ToText(reversed.Skip(21))];
         yield return ["spaces between fields", string.Join(" ", reversed)];
+        yield return ["an index twice", Layouts.ToText(reversed.Take(143).Append(reversed[0]))];
+        yield return ["an index of 144", Layouts.ToText(reversed.Take(143).Append(144))];
+        yield return ["a negative index", Layouts.ToText(reversed.Take(143).Append(-1))];
     }
 
     [Theory]
     [MemberData(nameof(BadLayoutTexts))]
-    public void A_layout_text_that_is_short_or_not_numeric_leaves_the_layout_unchanged(string form, string text)
+    public void A_layout_text_that_is_short_not_numeric_or_not_a_permutation_leaves_the_layout_unchanged(string form, string text)
     {
         _ = form;
         using var game = HeadlessGame.Start();
