@@ -45,6 +45,7 @@ internal static class GameReplay
         var tile = board.GetQiziFromPos(s.From);
         var partner = board.GetQiziFromPos(s.Partner);
         if (tile is null || partner is null) return "a tile is missing";
+        if (!IsOpenMove(board.Grid, s, tile, partner)) return "the board's rules see no such open move";
         if (s.IsSlide)
         {
             var d = Direction(s.From, s.To);
@@ -70,6 +71,14 @@ internal static class GameReplay
         int before = vavo.iCurrStepNumber;
         vavo.RemoveTwoQizi(tile, partner);
         return vavo.iCurrStepNumber == before + 1 && !tile.bActive && !partner.bActive ? null : "the removal did not happen";
+    }
+
+    /// <summary>The step is a move the board's own rules offer: a pair in clear line, or a slide that lines it up.</summary>
+    private static bool IsOpenMove(BoardGrid grid, DemoStep s, CCQizi tile, CCQizi partner)
+    {
+        if (!s.IsSlide) return grid.IsDirectPair(tile, partner);
+        int cells = Math.Abs(Grid.Column(s.To) - Grid.Column(s.From)) + Math.Abs(Grid.Row(s.To) - Grid.Row(s.From));
+        return grid.PartnersAfterSlide(s.From, Direction(s.From, s.To), cells).Contains(partner);
     }
 
     private static MovingDirectionType Direction(int from, int to)

@@ -203,15 +203,17 @@ public sealed class BoardGrid
     /// The equal tile that the tile on <paramref name="cell"/> would see across the slide after sliding
     /// <paramref name="cells"/> cells in a direction (the first tile it meets on either side), or none.
     /// </summary>
-    public CCQizi? PartnerAfterSlide(int cell, MovingDirectionType d, int cells)
+    public CCQizi? PartnerAfterSlide(int cell, MovingDirectionType d, int cells) => PartnersAfterSlide(cell, d, cells).FirstOrDefault();
+
+    /// <summary>Every equal tile (one on each side at most) the tile would see across the slide after it.</summary>
+    public IEnumerable<CCQizi> PartnersAfterSlide(int cell, MovingDirectionType d, int cells)
     {
-        if (TileAt(cell) is not { } tile || cells < 0 || cells > FreeCells(cell, d)) return null;
+        if (TileAt(cell) is not { } tile || cells < 0 || cells > FreeCells(cell, d)) yield break;
         int at = cells == 0 ? cell : Next(cell, d, cells);
         var (s1, s2) = Across(d);
         // The run moves along its own line, so the cells across it are as they are now.
-        if (FirstTileFrom(at, s1) is { } a && SameKind(a, tile)) return a;
-        if (FirstTileFrom(at, s2) is { } b && SameKind(b, tile)) return b;
-        return null;
+        if (FirstTileFrom(at, s1) is { } a && SameKind(a, tile)) yield return a;
+        if (FirstTileFrom(at, s2) is { } b && SameKind(b, tile)) yield return b;
     }
 
     /// <summary>Two tiles pair when suit and rank match; the copy number is never compared.</summary>

@@ -16,11 +16,10 @@ public class PlayThroughPropertyTests
             using var game = Play(new HeadlessOptions { Seed = seed });
             game.Vavo.TOTALUNDO = 1000; // allow an undo after every removal
             var history = new List<int[]>();
-            while (MyVavo._GameStage == GameStage._PlayingGame && FirstOpenPair(game) is { } pair)
+            while (MyVavo._GameStage == GameStage._PlayingGame && game.Vavo.OpenMoves().FirstOrDefault() is { First: not null } move)
             {
-                var (a, b) = pair;
                 var before = game.Cells();
-                PlayPair(game, a, b);
+                PlayMove(game, move);
                 history.Add(before);
                 CheckBoard(game, history, seed);
                 if (MyVavo._GameStage != GameStage._PlayingGame) break; // a finished game takes no undo
@@ -31,7 +30,7 @@ public class PlayThroughPropertyTests
                 Assert.All(game.Board.arrayQizi.Where(q => q.bActive), q => Assert.Equal(game.Board.GetPositionFromiPos(q.iPosition), q.objectQizi.Position));
                 history.RemoveAt(history.Count - 1);
 
-                PlayPair(game, a, b);
+                PlayMove(game, move);
                 history.Add(before);
                 CheckBoard(game, history, seed);
             }
@@ -42,58 +41,41 @@ public class PlayThroughPropertyTests
         }, iter: 6, threads: 1); // one game at a time: the game keeps static instances
     }
 
-    private static (CCQizi, CCQizi)? FirstOpenPair(HeadlessGame game)
-    {
-        var tiles = game.Board.arrayQizi;
-        for (int kind = 0; kind < 36; kind++)
-            for (int i = 0; i < 4; i++)
-                for (int j = i + 1; j < 4; j++)
-                {
-                    var a = tiles[4 * kind + i];
-                    var b = tiles[4 * kind + j];
-                    if (game.Vavo.CanMatchTwoQizi(a, b)) return (a, b);
-                }
-        return null;
-    }
-
-    /// <summary>Removes a matchable pair as a player would: tap both, or slide one into line first.</summary>
-    private static void PlayPair(HeadlessGame game, CCQizi a, CCQizi b)
+    /// <summary>Plays an open move as a player would: tap both tiles, or drag the first into line, then tap its partner.</summary>
+    private static void PlayMove(HeadlessGame game, BoardMove move)
     {
         // A stuck notice from an earlier removal may have come up meanwhile; the player closes it first.
         while (game.Dialogs.Count > 0) Assert.True(game.PressDialogCancel());
         game.Advance(0.2);
         int steps = game.Vavo.iCurrStepNumber;
-        if (!game.Vavo.CanRemoveTwoQizi(a, b))
+        if (move.NeedsSlide)
         {
-            var (from, to) = game.Vavo.CanMatchFromQizi1ToQizi2(a, b) ? (a, b) : (b, a);
-            SlideIntoLine(game, from, to);
-            Assert.True(game.Vavo.CanRemoveTwoQizi(from, to), "the slide did not line the pair up");
-            (a, b) = (from, to);
+            SlideIntoLine(game, move);
+            Assert.True(game.Vavo.CanRemoveTwoQizi(move.First, move.Second), "the slide did not line the pair up");
         }
         else
         {
-            game.TapCell(a.iPosition);
+            Assert.True(game.Vavo.CanRemoveTwoQizi(move.First, move.Second));
+            game.TapCell(move.First.iPosition);
         }
-        game.TapCell(b.iPosition);
+        game.TapCell(move.Second.iPosition);
         Assert.Equal(steps + 1, game.Vavo.iCurrStepNumber);
         game.Advance(0.1); // let glides settle
     }
 
-    private static void SlideIntoLine(HeadlessGame game, CCQizi from, CCQizi to)
+    private static void SlideIntoLine(HeadlessGame game, BoardMove move)
     {
-        var vavo = game.Vavo;
-        var f = game.Board.GetXYFromiPosition(from.iPosition);
-        var t = game.Board.GetXYFromiPosition(to.iPosition);
         float w = game.CellWidth(), h = game.CellHeight();
-        var dir = t.X > f.X ? MovingDirectionType._iMovingToRight : MovingDirectionType._iMovingToLeft;
-        vavo.SetMovableDistanceForDirection(from, dir);
-        bool horizontal = Math.Abs(t.X - f.X) * w - 0.1f <= vavo.iMovableDistance[(int)dir]
-            && vavo.CanRemoveTwoQiziByXY(t.X, f.Y, t.X, t.Y);
         // The finger must travel past the drag threshold even for a one-cell slide; the run stops at its free distance.
-        if (horizontal)
-            game.DragCell(from.iPosition, Math.Sign(t.X - f.X) * Math.Max(Math.Abs(t.X - f.X) * w, 2.1f), 0f);
-        else
-            game.DragCell(from.iPosition, 0f, -Math.Sign(t.Y - f.Y) * Math.Max(Math.Abs(t.Y - f.Y) * h, 2.1f));
+        float along = Math.Max(move.Cells * (BoardGrid.IsHorizontal(move.Direction) ? w : h), 2.1f);
+        var (dx, dy) = move.Direction switch
+        {
+            MovingDirectionType._iMovingToRight => (along, 0f),
+            MovingDirectionType._iMovingToLeft => (-along, 0f),
+            MovingDirectionType._iMovingToUp => (0f, along),
+            _ => (0f, -along),
+        };
+        game.DragCell(move.First.iPosition, dx, dy);
     }
 
     private static void CheckBoard(HeadlessGame game, List<int[]> history, int seed)
