@@ -60,5 +60,6 @@ public static class MahjongGame
         var board = scene.CreateNode("Qipan").AddBehaviour(new Qipan());
         var controller = scene.CreateNode("MyVavo").AddBehaviour(new MyVavo());
         controller.qipan = board;
+        controller.Host = new Shell.PuzzleHost();
     }
 }

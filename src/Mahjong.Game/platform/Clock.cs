@@ -15,6 +15,9 @@ public abstract class Clock
     /// <summary>The current date and time in UTC.</summary>
     public abstract DateTime UtcNow { get; }
 
+    /// <summary>Seconds since 1970-01-01 UTC.</summary>
+    public double UnixSeconds => (UtcNow - DateTime.UnixEpoch).TotalSeconds;
+
     /// <summary>The current local date and time in the clock's time zone.</summary>
     public DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(UtcNow, DateTimeKind.Utc), TimeZone);
 

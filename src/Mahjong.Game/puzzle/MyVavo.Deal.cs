@@ -75,7 +75,7 @@ public sealed partial class MyVavo
     {
         _reveal = null;
         _GameStage = GameStage._PlayingGame;
-        _tPuzzleStartTime = Shell.App.GetAbsoluteTimeInterval1970();
+        _tPuzzleStartTime = Engine.Clock.UnixSeconds;
         NoticeEnd();
         if (bDemoStarted) StartAutoMovingQiziForVessik();
     }

@@ -25,7 +25,7 @@ public sealed partial class MyVavo
         string? scene = Engine.Scenes.ActiveScene?.Name;
         if (scene is not ("MahjongScene" or "MahjongSceneMiniGame")) yield break;
         if (_GameStage != GameStage._ChangingLayout || GetTotalWinCountToReport() > 0 || bUserClickedStartButton || IsPanelIsOn()) yield break;
-        App.bWeChatPrivacyAgreed = true;
+        Host.DemoStartedByItself();
         StartDemoGame();
     }
 
@@ -57,7 +57,7 @@ public sealed partial class MyVavo
         bDemo = true;
         _GameStage = GameStage._PlayingGame;
         // The stage is play from here on: the clock starts now, not when the reveal ends.
-        _tPuzzleStartTime = App.GetAbsoluteTimeInterval1970();
+        _tPuzzleStartTime = Engine.Clock.UnixSeconds;
         selectedQizi = null;
         // The demo's removals are steps 1 to 72 of the history grid, whatever game came before.
         iCurrStepNumber = 0;

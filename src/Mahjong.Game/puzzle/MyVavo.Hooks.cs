@@ -11,15 +11,15 @@ public sealed partial class MyVavo
     public bool bDemo;
     public bool bDemoStarted;
 
-    public bool IsTester() => Shell.App.IsTester(GetUserName());
+    public bool IsTester() => Host.IsTester(GetUserName());
 
     /// <summary>Completed games: reported plus not yet reported.</summary>
     public int GetTotalWinCountToReport() => Qipan.TotalWinCount();
 
-    public void GetGuestUserName() => Shell.MainCameraController.instance?.GetGuestUserName();
+    public void GetGuestUserName() => Host.RequestGuestName();
 
     /// <summary>The registered name if there is one, else a guest name issued by the score service, else empty.</summary>
-    public string GetUserName() => Shell.App.RegisteredName() ?? Shell.App.ValidGuestName() ?? "";
+    public string GetUserName() => Host.UserName;
 
     /// <summary>The best time known to the device, in seconds (0 for none).</summary>
     public int GetBestScorePast() => Qipan.GetSwitchValue((int)Shell.Switch_Key._iSwitch_iBestTimePast, 0);

@@ -1,5 +1,4 @@
 using Mahjong.Game.Platform;
-using Mahjong.Game.Shell;
 
 namespace Mahjong.Game.Puzzle;
 
@@ -29,6 +28,9 @@ public sealed partial class MyVavo : Behaviour
     public bool bUserPressedEnd;
     public bool bIsAboutToPlayExtraAd;
 
+    /// <summary>The application around the puzzle; set when the scene is built.</summary>
+    public IPuzzleHost Host { get; set; } = null!;
+
     /// <summary>Puts the statics back to their values before any game ran (a new engine starts a new game).</summary>
     internal static void ResetStatics()
     {
@@ -45,7 +47,6 @@ public sealed partial class MyVavo : Behaviour
         DontDestroyOnLoad();
         instance = this;
         Engine.Scenes.ActiveSceneChanged += OnActiveSceneChanged;
-        This_Product_Index = App.This_Product_Index;
     }
 
     /// <inheritdoc />
@@ -54,8 +55,9 @@ public sealed partial class MyVavo : Behaviour
     /// <summary>Start-up: the grid, the tiles, a prepared game, then the saved game if there is one.</summary>
     protected internal override void Start()
     {
-        XNUM = App.XNUM0;
-        YNUM = App.YNUM0;
+        This_Product_Index = Host.ProductIndex;
+        XNUM = Qipan.XNUMFixed12x12;
+        YNUM = Qipan.YNUMFixed12x12;
         TNUM = XNUM * YNUM;
         iStepQiziStatus = new int[TNUM / 2][];
         for (int i = 0; i < iStepQiziStatus.Length; i++) iStepQiziStatus[i] = new int[TNUM];
@@ -67,10 +69,10 @@ public sealed partial class MyVavo : Behaviour
         Drag.Reset();
         qipan.SetQiziScale();
         qipan.ZhunbeiKongPai();
-        PuzzleScreen.Build(this);
+        Host.BuildScreen(this);
         onClickNew_Do(null);
         // A file that cannot be read is still a failed resume the player should hear about.
-        if (SavedGameFile.Exists(GetSavedFileName())) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
+        if (Host.HasSavedGameFile) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
         StartCoroutine(EnableButtons(0.5f));
         StartCoroutine(ShowCurrentTime(1f));
         SetButtonName();
@@ -165,7 +167,7 @@ public sealed partial class MyVavo : Behaviour
         bDemoStarted = false;
         if (!bPressEndButton) qipan.PlaySound("wingame.wav");
         _GameStage = GameStage._FinishedGame;
-        iPuzzleScore = (int)((App.GetAbsoluteTimeInterval1970() - _tPuzzleStartTime) * _time_factor);
+        iPuzzleScore = (int)((Engine.Clock.UnixSeconds - _tPuzzleStartTime) * _time_factor);
         strDateFinished = Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         if (IsTester()) iPuzzleScore = (int)(_time_factor * 600);
         if (bDemo) iCoinsTotal++;

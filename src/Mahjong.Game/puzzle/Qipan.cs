@@ -37,7 +37,7 @@ public sealed partial class Qipan : Behaviour
     public List<CCQizi> arrayQizi = [];
 
     /// <summary>The cells and the tiles on them, with the rules over whole cells.</summary>
-    public BoardGrid Grid { get; private set; } = new(App.XNUM0, App.YNUM0);
+    public BoardGrid Grid { get; private set; } = new(XNUMFixed12x12, YNUMFixed12x12);
     public float _qizi_cx;
     public float _qizi_cy;
     public float _qizi_cz;
@@ -51,23 +51,26 @@ public sealed partial class Qipan : Behaviour
     public AudioSource audio0 = new();
     public Panel panelToolbar = new("panelToolbar") { Height = 114f }; // two rows of buttons
 
-    public string soundClick2 = "click2.wav";
-    public string soundWinPoint = "winpoint.wav";
-    public string soundSwitch3 = "switch3.wav";
-    public string soundbloop5 = "bloop5.wav";
-    public string soundding_dong = "ding_dong.wav";
-    public string soundfanfare = "fanfare.wav";
-    public string soundWinGame = "wingame.wav";
-    public string soundEnd = "end.wav";
-    public string soundrangzidanfei = "rangzidanfei.wav";
-    public string OxaEndComplete = "Oxa_End_Complete.wav";
-    public string OxaEndNoPair = "Oxa_End_No_Pair.wav";
-    public string soundOxa_End_Have_Pair = "Oxa_End_Have_Pair.wav";
-    public string flagEndComplete = "flag_End_Complete.wav";
-    public string soundcard_jiaopai = "card_jiaopai.wav";
-    public string soundcard_hewin = "card_hewin.wav";
-    public string soundcard_diaozhu = "card_diaozhu.wav";
-    public string soundcard_iwin = "card_iwin.wav";
+    /// <summary>The game's sound clips and the sound switch.</summary>
+    public GameSounds Sounds { get; } = new();
+
+    public string soundClick2 { get => Sounds["click2.wav"]; set => Sounds["click2.wav"] = value; }
+    public string soundWinPoint { get => Sounds["winpoint.wav"]; set => Sounds["winpoint.wav"] = value; }
+    public string soundSwitch3 { get => Sounds["switch3.wav"]; set => Sounds["switch3.wav"] = value; }
+    public string soundbloop5 { get => Sounds["bloop5.wav"]; set => Sounds["bloop5.wav"] = value; }
+    public string soundding_dong { get => Sounds["ding_dong.wav"]; set => Sounds["ding_dong.wav"] = value; }
+    public string soundfanfare { get => Sounds["fanfare.wav"]; set => Sounds["fanfare.wav"] = value; }
+    public string soundWinGame { get => Sounds["wingame.wav"]; set => Sounds["wingame.wav"] = value; }
+    public string soundEnd { get => Sounds["end.wav"]; set => Sounds["end.wav"] = value; }
+    public string soundrangzidanfei { get => Sounds["rangzidanfei.wav"]; set => Sounds["rangzidanfei.wav"] = value; }
+    public string OxaEndComplete { get => Sounds["Oxa_End_Complete.wav"]; set => Sounds["Oxa_End_Complete.wav"] = value; }
+    public string OxaEndNoPair { get => Sounds["Oxa_End_No_Pair.wav"]; set => Sounds["Oxa_End_No_Pair.wav"] = value; }
+    public string soundOxa_End_Have_Pair { get => Sounds["Oxa_End_Have_Pair.wav"]; set => Sounds["Oxa_End_Have_Pair.wav"] = value; }
+    public string flagEndComplete { get => Sounds["flag_End_Complete.wav"]; set => Sounds["flag_End_Complete.wav"] = value; }
+    public string soundcard_jiaopai { get => Sounds["card_jiaopai.wav"]; set => Sounds["card_jiaopai.wav"] = value; }
+    public string soundcard_hewin { get => Sounds["card_hewin.wav"]; set => Sounds["card_hewin.wav"] = value; }
+    public string soundcard_diaozhu { get => Sounds["card_diaozhu.wav"]; set => Sounds["card_diaozhu.wav"] = value; }
+    public string soundcard_iwin { get => Sounds["card_iwin.wav"]; set => Sounds["card_iwin.wav"] = value; }
 
     /// <summary>Tints of the face sprite by face colour index.</summary>
     public static readonly Color[] FaceColors =
@@ -88,8 +91,8 @@ public sealed partial class Qipan : Behaviour
         prefQizi2D = prefQizi2DMajiang;
         boardMain ??= Node.AddChild("boardMain");
         boardMain.Position = new Vector3(0f, 0f, -50f);
-        XNUM = App.XNUM0;
-        YNUM = App.YNUM0;
+        XNUM = XNUMFixed12x12;
+        YNUM = YNUMFixed12x12;
         TNUM = XNUM * YNUM;
         Log.Info($"000 start XNUM={XNUM},YNUM={YNUM},NTopRows={NTopRows}");
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
@@ -358,9 +361,25 @@ public sealed partial class Qipan : Behaviour
 
     public static string GetQiziPng(int iColor, int iOrder, int iSub)
     {
-        if (iColor == 4 && iOrder is 8 or 9) return App.arrayMahjongName[4][iSub + 4 * iOrder - 33];
-        return App.arrayMahjongName[iColor - 1][iOrder - 1];
+        if (iColor == 4 && iOrder is 8 or 9) return arrayMahjongName[4][iSub + 4 * iOrder - 33];
+        return arrayMahjongName[iColor - 1][iOrder - 1];
     }
+
+    /// <summary>Face sprite names by row (suit or group) and column (rank or face).</summary>
+    public static readonly string[][] arrayMahjongName = BuildMahjongNames();
+
+    private static string[][] BuildMahjongNames()
+    {
+        const string prefix = "majiangtile-ipadhd_";
+        var rows = new string[6][];
+        for (int r = 0; r < 3; r++)
+            rows[r] = Enumerable.Range(0, 9).Select(c => prefix + (9 * r + c)).ToArray();
+        rows[3] = Enumerable.Range(0, 9).Select(c => c < 7 ? prefix + (27 + c) : "").ToArray();
+        rows[4] = Enumerable.Range(0, 9).Select(c => c < 8 ? prefix + (35 + c) : "").ToArray();
+        rows[5] = Enumerable.Range(0, 9).Select(c => c < 3 ? prefix + (44 + c) : "").ToArray();
+        return rows;
+    }
+
 
     // ---- appearance choices ----
 
@@ -396,51 +415,13 @@ public sealed partial class Qipan : Behaviour
 
     // ---- sound ----
 
-    public void PlaySound(string name)
-    {
-        if (GetSwitchValue((int)Switch_Key._iSwitchSound, 1) == 0) return;
-        audio0.PlayOneShot(ClipFor(name), 1f);
-    }
-
-    private string ClipFor(string name) => name switch
-    {
-        "click2.wav" => soundClick2,
-        "winpoint.wav" => soundWinPoint,
-        "switch3.wav" => soundSwitch3,
-        "bloop5.wav" => soundbloop5,
-        "ding_dong.wav" => soundding_dong,
-        "fanfare.wav" => soundfanfare,
-        "wingame.wav" => soundWinGame,
-        "end.wav" => soundEnd,
-        "rangzidanfei.wav" => soundrangzidanfei,
-        "Oxa_End_Complete.wav" => OxaEndComplete,
-        "Oxa_End_No_Pair.wav" => OxaEndNoPair,
-        "Oxa_End_Have_Pair.wav" => soundOxa_End_Have_Pair,
-        "flag_End_Complete.wav" => flagEndComplete,
-        "card_jiaopai.wav" => soundcard_jiaopai,
-        "card_hewin.wav" => soundcard_hewin,
-        "card_diaozhu.wav" => soundcard_diaozhu,
-        "card_iwin.wav" => soundcard_iwin,
-        _ => soundClick2,
-    };
+    public void PlaySound(string name) => Sounds.Play(audio0, name);
 
     // ---- switches ----
 
     /// <summary>The switch stored under "key" + tag, or the caller's default; never creates the key.</summary>
-    public static int GetSwitchValue(int iTag, int iDefault)
-    {
-        var prefs = Engine.Current.Preferences;
-        string key = "key" + iTag.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return prefs.HasKey(key) ? prefs.GetInt(key, iDefault) : iDefault;
-    }
+    public static int GetSwitchValue(int iTag, int iDefault) => SwitchStore.Get(iTag, iDefault);
 
     /// <summary>Stores a switch and flushes the whole store at once.</summary>
-    public static void SetSwitchValue(int iTag, int i)
-    {
-        var prefs = Engine.Current.Preferences;
-        string key = "key" + iTag.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        prefs.SetInt(key, i);
-        Log.Info($"SetSwitchValue {key}/{i}");
-        prefs.Save();
-    }
+    public static void SetSwitchValue(int iTag, int i) => SwitchStore.Set(iTag, i);
 }

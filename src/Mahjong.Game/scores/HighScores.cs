@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 
 namespace Mahjong.Game.Scores;

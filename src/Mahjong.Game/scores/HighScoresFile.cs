@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 
 namespace Mahjong.Game.Scores;

@@ -15,28 +15,28 @@ public sealed partial class MyVavo
     public IReadOnlyList<(string Title, string Message)> MessageBoxesShown => _messageBoxes;
 
     /// <summary>A text in the current language by its English key.</summary>
-    public string NSLocalizedString_2(string strMsg) => Localizer.NSLocalizedString_2(strMsg);
+    public string NSLocalizedString_2(string strMsg) => Host.Text(strMsg);
 
     public string NSLocalizedString(string strMsg, object? obj) => Localizer.NSLocalizedString(strMsg, obj);
 
     /// <summary>Chooses the language from the system language (or the override).</summary>
     public void SetLocalLang() => Localizer.SetLocalLang();
 
-    public void ShowInstantMessage(string text) => MainCameraController.ShowInstantMessage(text);
+    public void ShowInstantMessage(string text) => Host.ShowInstantMessage(text);
 
     /// <summary>A dialog with a title (a localization key), a message shown as given, and "OK".</summary>
     public void ShowMessageWithTitle(string strMessage, string strTitle)
     {
         _messageBoxes.Add((strTitle, strMessage));
         Log.Info($"Message box: {strTitle} / {strMessage}");
-        MainCameraController.instance?.ShowDialog(strTitle, strMessage, "OK", []);
+        Host.ShowMessageBox(strTitle, strMessage);
     }
 
     /// <summary>A message box without a title.</summary>
     public void ShowMessage(string strMessage) => ShowMessageWithTitle(strMessage, "");
 
     /// <summary>True while a dialog is open or the demo layer is up.</summary>
-    public bool IsPanelIsOn() => MainCameraController.iTotalNumOfDialogShowing > 0 || IsDemoLayerActive;
+    public bool IsPanelIsOn() => Host.IsDialogOpen || IsDemoLayerActive;
 
     /// <summary>Whether the demo layer covers the board.</summary>
     public bool IsDemoLayerActive { get; set; }

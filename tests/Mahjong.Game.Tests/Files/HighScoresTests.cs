@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mahjong.Game.Scores;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 using Mahjong.Game.Testing;
 

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Mahjong.Game.Scores;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 
 namespace Mahjong.Game.Tests.Files;

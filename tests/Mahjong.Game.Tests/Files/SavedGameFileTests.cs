@@ -1,6 +1,7 @@
 using Mahjong.Game.Platform;
 using Mahjong.Game.Scores;
 using Mahjong.Game.Shell;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 using Mahjong.Game.Testing;
 using Mahjong.Game.Tests.Support;

@@ -2,6 +2,8 @@ using System.Runtime.Serialization;
 using System.Text;
 using Mahjong.Game.Platform;
 
+using Mahjong.Game.Platform.Nrbf;
+
 namespace Mahjong.Game.Shell.Nrbf;
 
 /// <summary>Reading and replacing the small files that hold the player's data.</summary>

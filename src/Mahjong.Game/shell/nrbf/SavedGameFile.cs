@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 
 namespace Mahjong.Game.Shell;

@@ -1,4 +1,4 @@
-namespace Mahjong.Game.Shell.Nrbf;
+namespace Mahjong.Game.Platform.Nrbf;
 
 /// <summary>The declared type of one member of a class record: a string, a 32-bit integer or an instance of a named class.</summary>
 public sealed record NrbfMemberType

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Mahjong.Game.Shell.Nrbf;
+namespace Mahjong.Game.Platform.Nrbf;
 
 /// <summary>Writes the MS-NRBF record stream for the few shapes the game stores.</summary>
 /// <remarks>
