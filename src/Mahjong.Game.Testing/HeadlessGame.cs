@@ -241,6 +241,7 @@ public sealed class HeadlessGame : IDisposable
         {
             HttpHandler = Options.HttpHandler is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
+            EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
         };
         Engine = new Engine(services);
         // The process environment is left out so that a test sees the same settings on every machine.

@@ -143,6 +143,21 @@ public class EndDisplayTests
         string Side(Vector3 p) => p.Y > topLeft.Y ? "above" : p.Y < bottomRight.Y ? "below" : p.X < topLeft.X ? "left" : "right";
     }
 
+    [Fact]
+    public void The_fly_off_does_not_draw_from_the_deals_random_source()
+    {
+        int NextDraw(bool flyOff)
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 7 });
+            game.Frame();
+            if (flyOff) game.Vavo.RangZidanFeiFixed12x12(game.Board.arrayQizi.Take(20).ToList());
+            return game.Engine.Random.Range(0, int.MaxValue);
+        }
+
+        // The next deal must not depend on whether an end display flew its tiles off before it.
+        Assert.Equal(NextDraw(false), NextDraw(true));
+    }
+
     [Theory]
     [InlineData(1, 1, -5)]
     [InlineData(12, 12, -5)]
