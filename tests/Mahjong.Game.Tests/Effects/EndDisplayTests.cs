@@ -28,8 +28,6 @@ public class EndDisplayTests
         return game.Clock.Time;
     }
 
-    private static int Clicks(HeadlessGame game, int from) => game.SoundsPlayed.Skip(from).Count(s => s == "click2.wav");
-
     [Fact]
     public void A_cleared_board_draws_the_character_in_28_clicks_then_background_red_fly_off_and_game_over_at_9_s()
     {
