@@ -1,4 +1,5 @@
 using Mahjong.Game.Platform;
+using Mahjong.Game.Tests.Support;
 
 namespace Mahjong.Game.Tests.Platform;
 
@@ -10,22 +11,15 @@ public class LogTests
     [InlineData("Error", "half a brace } and {")]
     public void A_line_reaches_the_file_verbatim_at_its_level(string level, string line)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mahjong-log-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var folder = new TempFolder();
+        using (new LogSession(folder.Path, () => new DateTime(2026, 3, 14, 9, 30, 0), console: false))
         {
-            using (new LogSession(folder, () => new DateTime(2026, 3, 14, 9, 30, 0), console: false))
-            {
-                Action<string> write = level switch { "Warning" => Log.Warning, "Error" => Log.Error, _ => Log.Info };
-                write(line);
-                Assert.Equal(line, Log.Recent[^1]);
-            }
-            string written = File.ReadAllText(Path.Combine(folder, LogSession.FileName)).TrimEnd('\n');
-            Assert.Equal($"2026-03-14 09:30:00.000 {level,-11} {line}", written);
+            Action<string> write = level switch { "Warning" => Log.Warning, "Error" => Log.Error, _ => Log.Info };
+            write(line);
+            Assert.Equal(line, Log.Recent[^1]);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+
+        string written = File.ReadAllText(Path.Combine(folder.Path, LogSession.FileName)).TrimEnd('\n');
+        Assert.Equal($"2026-03-14 09:30:00.000 {level,-11} {line}", written);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mahjong.Game.Testing;
+using Mahjong.Game.Tests.Support;
 
 namespace Mahjong.Game.Tests.Shell;
 
@@ -11,8 +12,8 @@ public class DataFolderTests
     public void A_headless_game_leaves_no_data_folder_behind_after_relaunches_or_a_failed_start(bool failStart)
     {
         // A private temp area, so that folders of other processes on the machine do not count.
-        string temp = Path.Combine(Path.GetTempPath(), "mahjong-datafolder-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(temp);
+        using var area = new TempFolder();
+        string temp = area.Path;
         string? saved = Environment.GetEnvironmentVariable("TMPDIR");
         Environment.SetEnvironmentVariable("TMPDIR", temp);
         try
@@ -33,7 +34,6 @@ public class DataFolderTests
         finally
         {
             Environment.SetEnvironmentVariable("TMPDIR", saved);
-            Directory.Delete(temp, recursive: true);
         }
     }
 }
