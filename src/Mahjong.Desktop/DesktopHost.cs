@@ -145,7 +145,7 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The characters of the game's texts, loaded up front so the first frames need no font reloads.</summary>
-    private static IEnumerable<int> InitialCodepoints() => Mahjong.Game.Shell.Localization.Localizer.AllCodepoints();
+    private static int[] InitialCodepoints() => Mahjong.Game.Shell.Localization.Localizer.AllCodepoints();
 
     private static readonly (KeyboardKey, Key)[] Keys =
     [

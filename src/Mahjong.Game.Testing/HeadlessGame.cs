@@ -26,7 +26,17 @@ public sealed class HeadlessGame : IDisposable
     public static HeadlessGame Start(HeadlessOptions? options = null)
     {
         var game = new HeadlessGame(options ?? new HeadlessOptions());
-        game.Launch(game.Options.StartTimeUtc);
+        try
+        {
+            game.Launch(game.Options.StartTimeUtc);
+        }
+        catch
+        {
+            // The caller never gets the game to dispose: leave no open log and no data folder behind.
+            game.CloseLogs();
+            game.DeleteOwnDataFolder();
+            throw;
+        }
         return game;
     }
 
@@ -241,6 +251,7 @@ public sealed class HeadlessGame : IDisposable
         {
             HttpHandler = Options.HttpHandler is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
+            EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
         };
         // The process environment is left out so that a test sees the same settings on every machine.
         Engine = MahjongGame.Start(new GameLaunch(services)
@@ -262,12 +273,22 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Quits the game and deletes the data folder it created.</summary>
     public void Dispose()
     {
-        Engine.Quit();
-        CloseLogs();
-        if (_ownsDataFolder)
+        try
         {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
+            Engine.Quit();
         }
+        finally
+        {
+            CloseLogs();
+            DeleteOwnDataFolder();
+        }
+    }
+
+    private void DeleteOwnDataFolder()
+    {
+        if (!_ownsDataFolder || !Directory.Exists(DataFolder)) return;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -7,7 +7,8 @@ public class WindowTests
     [Fact]
     public void Screenshot_of_a_fresh_start_is_written_and_the_game_exits_cleanly()
     {
-        var data = GameProcess.NewDataDir();
+        using var dir = new TempDataDir();
+        var data = dir.Path;
         var shot = Path.Combine(data, "shot.png");
         var (code, output) = GameProcess.Run(["--data-dir", data, "--screenshot", shot, "--after", "1.5", "--window-height", "800", "--hidden", "--seed", "7"]);
 
@@ -23,7 +24,8 @@ public class WindowTests
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits()
     {
-        var (code, output) = GameProcess.Run(["--data-dir", GameProcess.NewDataDir()], withDisplay: false);
+        using var dir = new TempDataDir();
+        var (code, output) = GameProcess.Run(["--data-dir", dir.Path], withDisplay: false);
 
         Assert.Equal(1, code);
         Assert.Contains("no display", output);
@@ -32,7 +34,8 @@ public class WindowTests
     [Fact]
     public void Terminating_the_game_runs_the_quit_path()
     {
-        var data = GameProcess.NewDataDir();
+        using var dir = new TempDataDir();
+        var data = dir.Path;
         using var p = GameProcess.Start(["--data-dir", data, "--hidden"]);
         var log = Path.Combine(data, "game.log");
         var deadline = DateTime.UtcNow.AddSeconds(60);

@@ -7,7 +7,7 @@ internal static class SoundsStep
 
     // MIDI note numbers used below.
     private const int C4 = 60, E4 = 64, G4 = 67, B3 = 59, D4 = 62, G3 = 55;
-    private const int C5 = 72, D5 = 74, E5 = 76, G5 = 79, A5 = 81, B5 = 83;
+    private const int C5 = 72, E5 = 76, G5 = 79, A5 = 81, B5 = 83;
     private const int C6 = 84, D6 = 86, E6 = 88, G6 = 91, A6 = 93, C7 = 96, E7 = 100;
 
     public static readonly (string Name, Func<short[]> Make)[] Clips =

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mahjong.Game.Economy;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Shell;
 
@@ -7,18 +8,32 @@ namespace Mahjong.Game.Puzzle;
 /// <summary>The coin ledger: prices, the confirmation before coins are spent, charging, notices and rewards.</summary>
 public sealed partial class MyVavo
 {
-    public const int iNeededCoinNumberOfChalengeGame = 1;
-    public const int iNeededCoinNumberOfRemaing = 1;
-    public const int iNeededCoinNumberOfHintOnce = 1;
-    public const int iNeededCoinNumberOfHintAll = 2;
-    public const int iNeededCoinNumberOfUndo = 1;
-    public const int iNeededCoinNumberOfPlayOffline = 10;
+    public const int iNeededCoinNumberOfChalengeGame = CoinLedger.ChallengeGame;
+    public const int iNeededCoinNumberOfRemaing = CoinLedger.RemainingPairs;
+    public const int iNeededCoinNumberOfHintOnce = CoinLedger.HintOnce;
+    public const int iNeededCoinNumberOfHintAll = CoinLedger.HintAll;
+    public const int iNeededCoinNumberOfUndo = CoinLedger.Undo;
+    public const int iNeededCoinNumberOfPlayOffline = CoinLedger.PlayOffline;
     public const int iOfflineTimeLength = 600;
     public const int TOTALHINTONE = 1;
     public const int TOTALREMAINING = 1;
 
+    /// <summary>The coins held and what each command costs.</summary>
+    public CoinLedger Ledger { get; } = new();
+
+    /// <summary>Coins held.</summary>
+    public int iCoinsTotal
+    {
+        get => Ledger.Coins;
+        set => Ledger.Coins = value;
+    }
+
     /// <summary>The player was asked, since a coin menu last opened, whether to spend coins.</summary>
-    public bool bCoinUsageUserConfirmed;
+    public bool bCoinUsageUserConfirmed
+    {
+        get => Ledger.UsageConfirmed;
+        set => Ledger.UsageConfirmed = value;
+    }
 
     /// <summary>The number quoted and compared once the remaining-pairs allowance is used up.</summary>
     public int MaximumNumberToAskRemovalePairs = 1;
@@ -29,17 +44,7 @@ public sealed partial class MyVavo
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The price quoted in the confirmation question for a coin command.</summary>
-    public int GetCoinNumberNeed(int iType) => (DialogMessageType)iType switch
-    {
-        DialogMessageType.iDlg_NewChallenge => iNeededCoinNumberOfChalengeGame,
-        DialogMessageType.iDlg_UseCoinByAskRemainingPairs => iNeededCoinNumberOfRemaing,
-        DialogMessageType.iDlg_UseCoinByAskOnePairHint => iNeededCoinNumberOfHintOnce,
-        DialogMessageType.iDlg_UseCoinByAskAllHint => iNeededCoinNumberOfHintAll,
-        DialogMessageType.iDlg_UseCoinByUndo => iNeededCoinNumberOfUndo,
-        DialogMessageType.iDlg_UseCoinByAskOfflinePlay => iNeededCoinNumberOfPlayOffline,
-        DialogMessageType.iDlg_NotUseCoinByAskRemainingPairs => iNeededCoinNumberOfRemaing,
-        _ => 0,
-    };
+    public int GetCoinNumberNeed(int iType) => CoinLedger.PriceOf((DialogMessageType)iType);
 
     /// <summary>The entry point of every coin command: asks first when the player wants to confirm.</summary>
     public void onClickUseHint(int iType)
@@ -70,35 +75,10 @@ public sealed partial class MyVavo
     /// <summary>Runs the command's action and charges what the action reports.</summary>
     public void onClickUseHint_Do(int iType)
     {
-        int n;
-        switch ((DialogMessageType)iType)
-        {
-            case DialogMessageType.iDlg_NewChallenge: n = onClickNew_Challenge(); break;
-            case DialogMessageType.iDlg_UseCoinByAskRemainingPairs or DialogMessageType.iDlg_NotUseCoinByAskRemainingPairs:
-                OnClickAskRemainingRemovablePairs();
-                return;
-            case DialogMessageType.iDlg_UseCoinByAskOnePairHint: n = onClickOneHint(); break;
-            case DialogMessageType.iDlg_UseCoinByAskAllHint or DialogMessageType.iDlg_NotUseCoinByAskAllHint: n = onClickAllHints(); break;
-            case DialogMessageType.iDlg_UseCoinByUndo or DialogMessageType.iDlg_NotUseCoinByUndo: n = onClickUndo(); break;
-            case DialogMessageType.iDlg_UseCoinByAskOfflinePlay: n = onClickPlayOffline_Do(); break;
-            default: return;
-        }
-        if (n <= 0) return;
-        iCoinsTotal -= n;
+        int n = RunPricedAction((DialogMessageType)iType);
+        if (!Ledger.Charge(n)) return;
         ShowInstantMessage(NSLocalizedString_2("Used number of coins") + ": " + Num(n));
     }
-
-    public bool HaveEnoughCoinToHintOne() => CanHintOne() && iCoinsTotal > 0;
-
-    public bool HaveEnoughCoinToHintsAll() => CanHintsAll() && iCoinsTotal > 1;
-
-    public bool HaveEnoughCoinToUndo() => CanEnableUndo() && iCoinsTotal > 0;
-
-    public bool HaveEnoughCoinToShowRemainingRemovablePairs() => CanShowRemainingRemovablePairs() && iCoinsTotal > 0;
-
-    public bool HaveEnoughCoinToPlayOffline() => _GameStage == GameStage._PlayingGame && iCoinsTotal > 9;
-
-    public bool HaveEnoughCoinToNewGameChallenge() => iCoinsTotal > 0;
 
     /// <summary>"Your total number of coins: n".</summary>
     public string GetTotalCoinNumberString() => NSLocalizedString_2("Your total number of coins") + ": " + Num(iCoinsTotal);
@@ -120,7 +100,7 @@ public sealed partial class MyVavo
     {
         if (!(amount >= 1)) return; // also refuses NaN
         int n = (int)Math.Min(Math.Truncate(amount), int.MaxValue);
-        iCoinsTotal = (int)Math.Min((long)iCoinsTotal + n, int.MaxValue);
+        Ledger.Credit(n);
         Log.Info($"Rewarded {n} coins ({type}).");
         ShowInstantMessage(NSLocalizedString_2("Rewarded number of coins") + ": " + Num(n));
     }

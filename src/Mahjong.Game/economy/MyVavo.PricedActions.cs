@@ -1,96 +1,82 @@
+using Mahjong.Game.Economy;
 using Mahjong.Game.Shell;
 
 namespace Mahjong.Game.Puzzle;
 
-// Each priced action checks its allowance and coins itself and returns what to charge (0 when it did not run),
-// so no path can spend coins the player does not have.
+// Every priced action goes through one path: allowance, then coins, then the action, then the charge it reports
+// (0 when it did not run), so no path can spend coins the player does not have.
 public sealed partial class MyVavo
 {
-    /// <summary>A hint is still allowed in this game (one-hint and all-hints share the allowance).</summary>
-    public bool CanHintOne() => iGameHints < TOTALHINT && _GameStage == GameStage._PlayingGame;
+    private Dictionary<DialogMessageType, PricedAction>? _pricedActions;
 
-    public bool CanHintsAll() => CanHintOne();
+    /// <summary>The priced actions by the commands that reach them.</summary>
+    private Dictionary<DialogMessageType, PricedAction> PricedActions => _pricedActions ??= BuildPricedActions();
 
-    public bool CanShowRemainingRemovablePairs() => iRemaingNotice > 0 && _GameStage == GameStage._PlayingGame;
-
-    /// <summary>The one-pair hint: marks the first open pair in kind order.</summary>
-    public int onClickOneHint()
+    private Dictionary<DialogMessageType, PricedAction> BuildPricedActions()
     {
-        if (!CanHintOne() || iCoinsTotal <= 0)
+        var oneHint = new PricedAction(CoinLedger.HintOnce, CanHintOne, () => Hint(stopAtFirst: true),
+            () => ShowMaximuUsageNumber(TOTALHINT));
+        var allHints = new PricedAction(CoinLedger.HintAll, CanHintsAll, () => Hint(stopAtFirst: false),
+            () => ShowMaximuUsageNumber(TOTALHINT));
+        var undo = new PricedAction(CoinLedger.Undo, CanEnableUndo, () =>
         {
-            if (CanHintOne()) ShowNeededCoin(iNeededCoinNumberOfHintOnce);
-            else ShowMaximuUsageNumber(TOTALHINT);
-            return 0;
-        }
-        iGameHints++;
-        SeekMatchableQizi(false, true, true);
-        bWaitingForUserRemvoingAfterHint = true;
-        return iNeededCoinNumberOfHintOnce;
-    }
-
-    /// <summary>The all-pairs hint: marks every open pair.</summary>
-    public int onClickAllHints()
-    {
-        if (!CanHintsAll() || iCoinsTotal <= 1)
-        {
-            if (CanHintsAll()) ShowNeededCoin(iNeededCoinNumberOfHintAll);
-            else ShowMaximuUsageNumber(TOTALHINT);
-            return 0;
-        }
-        iGameHints++;
-        SeekMatchableQizi(false, true, false);
-        bWaitingForUserRemvoingAfterHint = true;
-        return iNeededCoinNumberOfHintAll;
-    }
-
-    /// <summary>One step back; every step costs a coin, even within one undo use.</summary>
-    public int onClickUndo()
-    {
-        if (!CanEnableUndo() || iCoinsTotal <= 0)
-        {
-            if (CanEnableUndo()) ShowNeededCoin(iNeededCoinNumberOfUndo);
-            else ShowMaximuUsageNumber(TOTALUNDO);
-            return 0;
-        }
-        Undo();
-        bWaitingForUserRemvoingAfterHint = true;
-        return iNeededCoinNumberOfUndo;
-    }
-
-    /// <summary>Buys offline play: its clock starts now and shows in the menu titles from then on.</summary>
-    public int onClickPlayOffline_Do()
-    {
-        if (!HaveEnoughCoinToPlayOffline())
-        {
-            ShowNeededCoin(iNeededCoinNumberOfPlayOffline);
-            return 0;
-        }
-        _timeOfflineStartedTime = App.GetAbsoluteTimeInterval1970();
-        return iNeededCoinNumberOfPlayOffline;
-    }
-
-    /// <summary>Asks the score service for a challenge board; the coin is charged at once and kept if the request fails.</summary>
-    public int onClickNew_Challenge()
-    {
-        if (iCoinsTotal <= 0)
-        {
-            ShowNeededCoin(iNeededCoinNumberOfChalengeGame);
-            return 0;
-        }
-        RequestChallengeGame();
-        return iNeededCoinNumberOfChalengeGame;
-    }
-
-    /// <summary>How many pairs could be removed now; free, but limited per game.</summary>
-    public void OnClickAskRemainingRemovablePairs()
-    {
-        if (CanShowRemainingRemovablePairs())
+            Undo();
+            bWaitingForUserRemvoingAfterHint = true;
+        }, () => ShowMaximuUsageNumber(TOTALUNDO));
+        var remainingPairs = new PricedAction(0, CanShowRemainingRemovablePairs, () =>
         {
             ShowRemainingRemovablePairs_Do();
             iRemaingNotice--;
             iEndNoticed++;
-            return;
+        }, RefuseRemainingPairs);
+        var offline = new PricedAction(CoinLedger.PlayOffline, () => _GameStage == GameStage._PlayingGame,
+            () => _timeOfflineStartedTime = App.GetAbsoluteTimeInterval1970(), () => ShowNeededCoin(CoinLedger.PlayOffline));
+        var challenge = new PricedAction(CoinLedger.ChallengeGame, () => true, RequestChallengeGame, () => { });
+        return new()
+        {
+            [DialogMessageType.iDlg_NewChallenge] = challenge,
+            [DialogMessageType.iDlg_UseCoinByAskRemainingPairs] = remainingPairs,
+            [DialogMessageType.iDlg_NotUseCoinByAskRemainingPairs] = remainingPairs,
+            [DialogMessageType.iDlg_UseCoinByAskOnePairHint] = oneHint,
+            [DialogMessageType.iDlg_UseCoinByAskAllHint] = allHints,
+            [DialogMessageType.iDlg_NotUseCoinByAskAllHint] = allHints,
+            [DialogMessageType.iDlg_UseCoinByUndo] = undo,
+            [DialogMessageType.iDlg_NotUseCoinByUndo] = undo,
+            [DialogMessageType.iDlg_UseCoinByAskOfflinePlay] = offline,
+        };
+    }
+
+    /// <summary>Runs the action of a coin command if its allowance and the coins permit; returns the coins to charge.</summary>
+    private int RunPricedAction(DialogMessageType command)
+    {
+        if (!PricedActions.TryGetValue(command, out var action)) return 0;
+        if (!action.IsAllowed())
+        {
+            action.Refuse();
+            return 0;
         }
+        if (!Ledger.CanAfford(action.Charge))
+        {
+            ShowNeededCoin(action.Charge);
+            return 0;
+        }
+        action.Run();
+        return action.Charge;
+    }
+
+    /// <summary>The command's action may run and the player holds the coins quoted for it.</summary>
+    private bool HaveEnoughCoinFor(DialogMessageType command) =>
+        PricedActions.TryGetValue(command, out var action) && action.IsAllowed() && Ledger.CanAfford(CoinLedger.PriceOf(command));
+
+    private void Hint(bool stopAtFirst)
+    {
+        iGameHints++;
+        SeekMatchableQizi(false, true, stopAtFirst);
+        bWaitingForUserRemvoingAfterHint = true;
+    }
+
+    private void RefuseRemainingPairs()
+    {
         if (iEndNoticed >= MaximumNumberToAskRemovalePairs)
         {
             ShowAskRewardInterstitial(NSLocalizedString_2("How many removable"));
@@ -99,4 +85,41 @@ public sealed partial class MyVavo
         ShowMaximuUsageNumber(MaximumNumberToAskRemovalePairs);
         qipan.PlaySound("bloop5.wav");
     }
+
+    /// <summary>A hint is still allowed in this game (one-hint and all-hints share the allowance).</summary>
+    public bool CanHintOne() => iGameHints < TOTALHINT && _GameStage == GameStage._PlayingGame;
+
+    public bool CanHintsAll() => CanHintOne();
+
+    public bool CanShowRemainingRemovablePairs() => iRemaingNotice > 0 && _GameStage == GameStage._PlayingGame;
+
+    /// <summary>The one-pair hint: marks the first open pair in kind order.</summary>
+    public int onClickOneHint() => RunPricedAction(DialogMessageType.iDlg_UseCoinByAskOnePairHint);
+
+    /// <summary>The all-pairs hint: marks every open pair.</summary>
+    public int onClickAllHints() => RunPricedAction(DialogMessageType.iDlg_UseCoinByAskAllHint);
+
+    /// <summary>One step back; every step costs a coin, even within one undo use.</summary>
+    public int onClickUndo() => RunPricedAction(DialogMessageType.iDlg_UseCoinByUndo);
+
+    /// <summary>Buys offline play: its clock starts now and shows in the menu titles from then on.</summary>
+    public int onClickPlayOffline_Do() => RunPricedAction(DialogMessageType.iDlg_UseCoinByAskOfflinePlay);
+
+    /// <summary>Asks the score service for a challenge board; the coin is charged at once and kept if the request fails.</summary>
+    public int onClickNew_Challenge() => RunPricedAction(DialogMessageType.iDlg_NewChallenge);
+
+    /// <summary>How many pairs could be removed now; free, but limited per game.</summary>
+    public void OnClickAskRemainingRemovablePairs() => RunPricedAction(DialogMessageType.iDlg_UseCoinByAskRemainingPairs);
+
+    public bool HaveEnoughCoinToHintOne() => HaveEnoughCoinFor(DialogMessageType.iDlg_UseCoinByAskOnePairHint);
+
+    public bool HaveEnoughCoinToHintsAll() => HaveEnoughCoinFor(DialogMessageType.iDlg_UseCoinByAskAllHint);
+
+    public bool HaveEnoughCoinToUndo() => HaveEnoughCoinFor(DialogMessageType.iDlg_UseCoinByUndo);
+
+    public bool HaveEnoughCoinToShowRemainingRemovablePairs() => HaveEnoughCoinFor(DialogMessageType.iDlg_UseCoinByAskRemainingPairs);
+
+    public bool HaveEnoughCoinToPlayOffline() => HaveEnoughCoinFor(DialogMessageType.iDlg_UseCoinByAskOfflinePlay);
+
+    public bool HaveEnoughCoinToNewGameChallenge() => HaveEnoughCoinFor(DialogMessageType.iDlg_NewChallenge);
 }

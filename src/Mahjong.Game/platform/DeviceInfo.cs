@@ -28,8 +28,15 @@ public sealed record DeviceInfo(
         }
         return string.IsNullOrEmpty(name) ? "English" : culture.TwoLetterISOLanguageName switch
         {
-            "en" => "English", "fr" => "French", "de" => "German", "ja" => "Japanese", "ko" => "Korean",
-            "es" => "Spanish", "it" => "Italian", "pt" => "Portuguese", "ru" => "Russian",
+            "en" => "English",
+            "fr" => "French",
+            "de" => "German",
+            "ja" => "Japanese",
+            "ko" => "Korean",
+            "es" => "Spanish",
+            "it" => "Italian",
+            "pt" => "Portuguese",
+            "ru" => "Russian",
             _ => culture.EnglishName.Split(' ')[0],
         };
     }

@@ -17,6 +17,9 @@ public sealed record EngineServices(
 
     /// <summary>What the platform says about network reachability; none means reachable exactly when a transport is given.</summary>
     public Func<bool>? NetworkReachable { get; init; }
+
+    /// <summary>The random source of visual effects; none means one seeded from the system tick count.</summary>
+    public IRandomSource? EffectsRandom { get; init; }
 }
 
 /// <summary>The engine the game runs in: scenes and their objects, the frame, waiting routines and platform services.</summary>
@@ -31,6 +34,7 @@ public sealed class Engine
     {
         Clock = services.Clock;
         Random = services.Random;
+        EffectsRandom = services.EffectsRandom ?? new SeededRandom(Environment.TickCount);
         Screen = services.Screen;
         Audio = services.Audio;
         Paths = services.Paths;
@@ -58,6 +62,9 @@ public sealed class Engine
 
     /// <summary>The uniform random integer source.</summary>
     public IRandomSource Random { get; }
+
+    /// <summary>The random source of visual effects, kept apart from <see cref="Random"/> so that effects never change the deals.</summary>
+    public IRandomSource EffectsRandom { get; }
 
     /// <summary>The screen.</summary>
     public ScreenInfo Screen { get; }

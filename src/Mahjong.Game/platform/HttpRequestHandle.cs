@@ -75,6 +75,7 @@ public sealed class HttpRequestHandle : IEnumerator
         ErrorKind = kind;
         Error = kind == HttpErrorKind.None ? null : error ?? kind.ToString();
         IsDone = true;
+        _abort.Dispose(); // the transfer has ended and Abort() no longer touches it
         if (OnDone is { } done)
         {
             try { done(this); }

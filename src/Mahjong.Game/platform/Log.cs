@@ -8,6 +8,14 @@ public static class Log
     private static ILogger _logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private static readonly List<string> _recent = [];
 
+    // The lines are plain texts, passed as the one value of a fixed template (braces in them need no escaping).
+    private static readonly Action<ILogger, string, Exception?> WriteInfo =
+        LoggerMessage.Define<string>(LogLevel.Information, default, "{Line}");
+    private static readonly Action<ILogger, string, Exception?> WriteWarning =
+        LoggerMessage.Define<string>(LogLevel.Warning, default, "{Line}");
+    private static readonly Action<ILogger, string, Exception?> WriteError =
+        LoggerMessage.Define<string>(LogLevel.Error, default, "{Line}");
+
     /// <summary>Lines logged since <see cref="Attach"/>, newest last (kept for tests and diagnostics; capped).</summary>
     public static IReadOnlyList<string> Recent => _recent;
 
@@ -22,24 +30,22 @@ public static class Log
     }
 
     /// <summary>Writes an information line.</summary>
-    public static void Info(string message) => Write(LogLevel.Information, message);
+    public static void Info(string message) => Write(WriteInfo, message);
 
     /// <summary>Writes a warning line.</summary>
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Warning(string message) => Write(WriteWarning, message);
 
     /// <summary>Writes an error line.</summary>
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(string message) => Write(WriteError, message);
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(Action<ILogger, string, Exception?> write, string message)
     {
         lock (_recent)
         {
             if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 4);
             _recent.Add(message);
         }
-#pragma warning disable CA2254 // the game's log lines are plain texts, not templates
-        _logger.Log(level, message.Replace("{", "{{").Replace("}", "}}"));
-#pragma warning restore CA2254
+        write(_logger, message, null);
     }
 }
 

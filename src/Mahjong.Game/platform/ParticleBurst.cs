@@ -54,6 +54,27 @@ public sealed class ParticleBurst : Node
     /// <summary>Game time of the burst's birth, in seconds of the engine clock.</summary>
     public double BornAt { get; set; }
 
+    /// <summary>A seed made from the burst's point and birth time, the same in every run, for drawing its particles.</summary>
+    public int Seed
+    {
+        get
+        {
+            // FNV-1a over the bits: string.GetHashCode and HashCode change from process to process.
+            uint h = 2166136261;
+            void Mix(uint v)
+            {
+                for (int i = 0; i < 4; i++, v >>= 8) h = (h ^ (v & 0xFF)) * 16777619;
+            }
+            Mix((uint)BitConverter.SingleToInt32Bits(Position.X));
+            Mix((uint)BitConverter.SingleToInt32Bits(Position.Y));
+            Mix((uint)BitConverter.SingleToInt32Bits(Position.Z));
+            long t = BitConverter.DoubleToInt64Bits(BornAt);
+            Mix((uint)t);
+            Mix((uint)(t >> 32));
+            return unchecked((int)h);
+        }
+    }
+
     /// <summary>Acceleration of every particle, in world units per second squared (negative y falls).</summary>
     public Vector3 Gravity { get; set; }
 

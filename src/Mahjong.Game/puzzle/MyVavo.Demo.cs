@@ -119,7 +119,7 @@ public sealed partial class MyVavo
         if (b == DemoStepMarker) PlayDemoStepMarker(script);
         else if (b == -DemoStepMarker)
         {
-            SeekMatchableQizi(false, true, false);
+            SeekMatchableQizi(false, true, false, bSoundIfNone: false);
             FinishGame(true);
             ShowInstantMessage(NSLocalizedString_2("Game Over"));
             bLiveReflectingIsInProgress = false;

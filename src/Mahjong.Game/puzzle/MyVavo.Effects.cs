@@ -189,7 +189,7 @@ public sealed partial class MyVavo
         qipan.PlaySound("rangzidanfei.wav");
         foreach (var q in array)
         {
-            var (x, y) = FlyOffCell(Engine.Random.Range(1, 46));
+            var (x, y) = FlyOffCell(Engine.EffectsRandom.Range(1, 46));
             var p = qipan.GetPositionFromXYFixed12x12(x, y);
             q.moveToAndHide(p.X, p.Y, 0f, 2f);
         }

@@ -42,8 +42,9 @@ public sealed partial class MyVavo
         float w = qipan._qizi_cx * qipan.fScaleQizi;
         if (w <= 0f) w = 1f;
         bomb.Gravity = new Vector3(0f, -7f * w, 0f);
-        // The burst's own generator: drawing from the game's source would change later deals.
-        var rnd = new Random(unchecked((int)bomb.Sequence * 7919 + 17));
+        // The burst's own generator, seeded from the burst itself: drawing from the game's source would change later
+        // deals, and a seed from a process-wide counter would give a test a different burst on every run.
+        var rnd = new Random(bomb.Seed);
         float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
         Vector3 Dir()
         {

@@ -19,8 +19,13 @@ public sealed partial class MyVavo
     /// <summary>Every open pair on the board, kinds in natural order.</summary>
     public IEnumerable<BoardMove> OpenMoves() => qipan.Grid.OpenMoves(qipan.arrayQizi);
 
-    /// <summary>Searches the matchable pairs; marks them when asked; stops at the first when asked.</summary>
-    public bool SeekMatchableQizi(bool bRotateQizi, bool bResetColor, bool bReturnOnceFoundMatched)
+    /// <summary>Searches the matchable pairs; marks them when asked; stops at the first when asked; sounds "wingame.wav" when none is open.</summary>
+    public bool SeekMatchableQizi(bool bRotateQizi, bool bResetColor, bool bReturnOnceFoundMatched) =>
+        SeekMatchableQizi(bRotateQizi, bResetColor, bReturnOnceFoundMatched, bSoundIfNone: true);
+
+    /// <summary>The search, with the caller deciding whether a board without an open pair sounds "wingame.wav".</summary>
+    /// <remarks>Ending a game finds the open pairs to show them; a stuck board found there is no win.</remarks>
+    public bool SeekMatchableQizi(bool bRotateQizi, bool bResetColor, bool bReturnOnceFoundMatched, bool bSoundIfNone)
     {
         bHintFoundPairs = false;
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
@@ -38,7 +43,7 @@ public sealed partial class MyVavo
         }
         bMatchSeekDone = true;
         if (bHintFoundPairs) return true;
-        qipan.PlaySound("wingame.wav");
+        if (bSoundIfNone) qipan.PlaySound("wingame.wav");
         return false;
     }
 

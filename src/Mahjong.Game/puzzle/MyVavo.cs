@@ -23,7 +23,6 @@ public sealed partial class MyVavo : Behaviour
     public bool bGameTotallyCompleted;
     public int biPad = 1;
     public int This_Product_Index;
-    public int iCoinsTotal;
     public int iRewardedNoticed;
     public bool bUserPressedEnd;
     public bool bIsAboutToPlayExtraAd;

@@ -55,7 +55,7 @@ public sealed partial class DialogController
                 break;
             case DialogMessageType.iDlg_Update_Required: App.ShowUpdateDialog_Do(); break;
             case DialogMessageType._iActionUseAmbassadorChance_ForOneHint: vavo.ShowOneHint_ForAmassador(); break;
-            // 21, 29 and 40 to 44 do nothing.
+            default: break; // 21, 29 and 40 to 44 do nothing
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class MyVavo
     {
         if (IsPlayingRealGame())
         {
-            SeekMatchableQizi(false, true, false);
+            SeekMatchableQizi(false, true, false, bSoundIfNone: false);
             bWaitingForUserRemvoingAfterHint = true;
             if (bFinishGame) FinishGame(true);
         }

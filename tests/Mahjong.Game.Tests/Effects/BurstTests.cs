@@ -69,6 +69,25 @@ public class BurstTests
     }
 
     [Fact]
+    public void A_burst_draws_its_particles_from_its_point_and_birth_time_only()
+    {
+        using var game = HeadlessGame.Start();
+        game.Frame();
+        var centre = new Vector3(1f, 2f, -50f);
+
+        var first = game.Vavo.Explosion(centre);
+        for (int i = 0; i < 13; i++) _ = new Node("other"); // nodes made in between must not change the next burst
+        var second = game.Vavo.Explosion(centre);
+        var elsewhere = game.Vavo.Explosion(centre + Vector3.UnitX);
+        game.Frame();
+        var later = game.Vavo.Explosion(centre);
+
+        Assert.Equal(first.Particles, second.Particles);
+        Assert.NotEqual(first.Particles, elsewhere.Particles);
+        Assert.NotEqual(first.Particles, later.Particles);
+    }
+
+    [Fact]
     public void Bursts_do_not_draw_from_the_games_random_source()
     {
         int NextDraw(bool burst)

@@ -28,8 +28,6 @@ public class EndDisplayTests
         return game.Clock.Time;
     }
 
-    private static int Clicks(HeadlessGame game, int from) => game.SoundsPlayed.Skip(from).Count(s => s == "click2.wav");
-
     [Fact]
     public void A_cleared_board_draws_the_character_in_28_clicks_then_background_red_fly_off_and_game_over_at_9_s()
     {
@@ -141,6 +139,21 @@ public class EndDisplayTests
         Assert.Equal(4, background.Select(q => Side(q.objectQizi.Position)).Distinct().Count());
 
         string Side(Vector3 p) => p.Y > topLeft.Y ? "above" : p.Y < bottomRight.Y ? "below" : p.X < topLeft.X ? "left" : "right";
+    }
+
+    [Fact]
+    public void The_fly_off_does_not_draw_from_the_deals_random_source()
+    {
+        int NextDraw(bool flyOff)
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 7 });
+            game.Frame();
+            if (flyOff) game.Vavo.RangZidanFeiFixed12x12(game.Board.arrayQizi.Take(20).ToList());
+            return game.Engine.Random.Range(0, int.MaxValue);
+        }
+
+        // The next deal must not depend on whether an end display flew its tiles off before it.
+        Assert.Equal(NextDraw(false), NextDraw(true));
     }
 
     [Theory]

@@ -44,8 +44,6 @@ public partial class LanguageFileTests
         "Information is updated", "Sex", "Female", "Male",
     ];
 
-    private static readonly string[] Translations = [Localizer.SimplifiedChinese, Localizer.TraditionalChinese];
-
     // Brand names that stay in Latin letters in every language.
     private static readonly HashSet<string> Untranslated = new(StringComparer.Ordinal) { "Google Play" };
 

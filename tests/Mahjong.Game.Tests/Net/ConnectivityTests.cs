@@ -51,7 +51,7 @@ public class ConnectivityTests
         return sent;
     }
 
-    private static void AssertGaps(IReadOnlyList<double> times, double expected)
+    private static void AssertGaps(List<double> times, double expected)
     {
         for (int i = 1; i < times.Count; i++)
             Assert.InRange(times[i] - times[i - 1], expected - 0.02, expected + 0.04); // one frame for the reply to arrive

@@ -45,8 +45,8 @@ public class FinishTests
         game.Vavo.onClickEndDo();
 
         Assert.Equal(GameStage._FinishedGame, MyVavo._GameStage);
-        // Only the search that finds no pair sounds "wingame.wav"; ending itself never does.
-        Assert.Equal(openPairs ? 0 : 1, game.SoundsPlayed.Count(x => x == "wingame.wav"));
+        // Ending with the End command never sounds the win, not even on a stuck board.
+        Assert.DoesNotContain("wingame.wav", game.SoundsPlayed);
         Assert.Equal(openPairs, game.Vavo.bHintFoundPairs);
         Assert.Equal(openPairs ? "Oxa_End_Have_Pair.wav" : "Oxa_End_No_Pair.wav", game.SoundsPlayed[^1]);
         Assert.Equal([openPairs ? "Please try again!" : "Good job!"], game.Vavo.InstantMessagesShown.Skip(before));

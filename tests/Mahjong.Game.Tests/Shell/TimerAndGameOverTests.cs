@@ -28,7 +28,7 @@ public class TimerAndGameOverTests
         game.Vavo.onClickStart();
         game.Advance(0.6);
         game.Advance(65.0);
-        Assert.Contains(game.Vavo.txtTime.Value, new[] { "1:04", "1:05" }); // it ticks once a second
+        Assert.Contains(game.Vavo.txtTime.Value, (string[])["1:04", "1:05"]); // it ticks once a second
 
         game.Vavo.onClickEndDo();
         game.Advance(10.0);
