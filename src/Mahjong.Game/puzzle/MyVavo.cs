@@ -27,6 +27,9 @@ public sealed partial class MyVavo : Behaviour
     public bool bUserPressedEnd;
     public bool bIsAboutToPlayExtraAd;
 
+    /// <summary>The widgets of the puzzle's screen.</summary>
+    public PuzzleWidgets Widgets { get; } = new();
+
     /// <summary>The application around the puzzle; set when the scene is built.</summary>
     public IPuzzleHost Host { get; set; } = null!;
 

@@ -5,9 +5,9 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
-    public Canvas? canvasDemoGame;
-    public Panel? overlayPanel;
-    public Button? startButton;
+    public Canvas? canvasDemoGame { get => Widgets.canvasDemoGame; set => Widgets.canvasDemoGame = value; }
+    public Panel? overlayPanel { get => Widgets.overlayPanel; set => Widgets.overlayPanel = value; }
+    public Button? startButton { get => Widgets.startButton; set => Widgets.startButton = value; }
     public float overlayOpacity = 0.5f;
 
     /// <summary>The dimmed demo layer with its one large button.</summary>

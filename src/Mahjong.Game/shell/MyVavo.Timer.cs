@@ -9,11 +9,22 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
-    public Text? txtTime;
-    public Panel? panelTime;
-    public Text? txtUserName, txtScoreTime, txtScoreBestTime, txtScoreWins, txtScoreDate;
-    public Panel? boardScore;
-    public Text? text_iCert1Title, text_iCert2UserName, text_iCert3BestScore, text_iCert4LastScore, text_iCert5Completion, text_iCert6Time, text_iCert7App, text_iCert8RelayScore;
+    public Text? txtTime { get => Widgets.txtTime; set => Widgets.txtTime = value; }
+    public Panel? panelTime { get => Widgets.panelTime; set => Widgets.panelTime = value; }
+    public Text? txtUserName { get => Widgets.txtUserName; set => Widgets.txtUserName = value; }
+    public Text? txtScoreTime { get => Widgets.txtScoreTime; set => Widgets.txtScoreTime = value; }
+    public Text? txtScoreBestTime { get => Widgets.txtScoreBestTime; set => Widgets.txtScoreBestTime = value; }
+    public Text? txtScoreWins { get => Widgets.txtScoreWins; set => Widgets.txtScoreWins = value; }
+    public Text? txtScoreDate { get => Widgets.txtScoreDate; set => Widgets.txtScoreDate = value; }
+    public Panel? boardScore { get => Widgets.boardScore; set => Widgets.boardScore = value; }
+    public Text? text_iCert1Title { get => Widgets.text_iCert1Title; set => Widgets.text_iCert1Title = value; }
+    public Text? text_iCert2UserName { get => Widgets.text_iCert2UserName; set => Widgets.text_iCert2UserName = value; }
+    public Text? text_iCert3BestScore { get => Widgets.text_iCert3BestScore; set => Widgets.text_iCert3BestScore = value; }
+    public Text? text_iCert4LastScore { get => Widgets.text_iCert4LastScore; set => Widgets.text_iCert4LastScore = value; }
+    public Text? text_iCert5Completion { get => Widgets.text_iCert5Completion; set => Widgets.text_iCert5Completion = value; }
+    public Text? text_iCert6Time { get => Widgets.text_iCert6Time; set => Widgets.text_iCert6Time = value; }
+    public Text? text_iCert7App { get => Widgets.text_iCert7App; set => Widgets.text_iCert7App = value; }
+    public Text? text_iCert8RelayScore { get => Widgets.text_iCert8RelayScore; set => Widgets.text_iCert8RelayScore = value; }
     public bool bViewingLiveGameShown;
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);

@@ -19,9 +19,22 @@ public enum MyActivityType
 
 public sealed partial class MyVavo
 {
-    public Button? buttonNew, buttonStart, buttonEnd, buttonDemo, buttonStore, buttonSound, buttonOption, buttonTime, buttonCoin, buttonScore, buttonHelp, buttonGroup, buttonShare;
-    public Text? txtStart, txtGroup;
-    public Panel? panelOption;
+    public Button? buttonNew { get => Widgets.buttonNew; set => Widgets.buttonNew = value; }
+    public Button? buttonStart { get => Widgets.buttonStart; set => Widgets.buttonStart = value; }
+    public Button? buttonEnd { get => Widgets.buttonEnd; set => Widgets.buttonEnd = value; }
+    public Button? buttonDemo { get => Widgets.buttonDemo; set => Widgets.buttonDemo = value; }
+    public Button? buttonStore { get => Widgets.buttonStore; set => Widgets.buttonStore = value; }
+    public Button? buttonSound { get => Widgets.buttonSound; set => Widgets.buttonSound = value; }
+    public Button? buttonOption { get => Widgets.buttonOption; set => Widgets.buttonOption = value; }
+    public Button? buttonTime { get => Widgets.buttonTime; set => Widgets.buttonTime = value; }
+    public Button? buttonCoin { get => Widgets.buttonCoin; set => Widgets.buttonCoin = value; }
+    public Button? buttonScore { get => Widgets.buttonScore; set => Widgets.buttonScore = value; }
+    public Button? buttonHelp { get => Widgets.buttonHelp; set => Widgets.buttonHelp = value; }
+    public Button? buttonGroup { get => Widgets.buttonGroup; set => Widgets.buttonGroup = value; }
+    public Button? buttonShare { get => Widgets.buttonShare; set => Widgets.buttonShare = value; }
+    public Text? txtStart { get => Widgets.txtStart; set => Widgets.txtStart = value; }
+    public Text? txtGroup { get => Widgets.txtGroup; set => Widgets.txtGroup = value; }
+    public Panel? panelOption { get => Widgets.panelOption; set => Widgets.panelOption = value; }
     public MyActivityType myActivityType = MyActivityType.bNonActivity;
 
     public Panel panelToolbar => qipan.panelToolbar;
