@@ -53,4 +53,41 @@ internal static class BoardFixture
     public static int[] Cells(this HeadlessGame game) => game.Board.arrayQizi.Select(q => q.bActive ? q.iPosition : -1).ToArray();
 
     public const string Empty = ". . . . . . . . . . . .";
+
+    /// <summary>Presses on a cell and moves the pointer by a world offset in steps, holding it.</summary>
+    public static void Hold(this HeadlessGame game, int cell, float dx, float dy, int steps = 8)
+    {
+        var start = game.ScreenPointOfCell(cell);
+        game.PointerDown(start.X, start.Y);
+        game.MoveBy(game.Board.GetPositionFromiPos(cell), dx, dy, steps);
+    }
+
+    /// <summary>Moves the held pointer from a world point by an offset in steps.</summary>
+    public static void MoveBy(this HeadlessGame game, System.Numerics.Vector3 from, float dx, float dy, int steps = 8)
+    {
+        for (int i = 1; i <= steps; i++)
+        {
+            var p = game.ScreenPointOfWorld(from.X + dx * i / steps, from.Y + dy * i / steps);
+            game.PointerMove(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Releases the pointer where it is.</summary>
+    public static void Release(this HeadlessGame game)
+    {
+        var p = game.Engine.Input.PointerPosition;
+        game.PointerUp(p.X, p.Y);
+    }
+
+    /// <summary>Ends the game with the End command, then New and Start: the next game in play.</summary>
+    public static void EndAndPlayNext(this HeadlessGame game)
+    {
+        game.ClickWidget(game.Vavo.buttonEnd!);
+        game.PressDialogEntry("End");
+        game.Advance(1.0);
+        game.Vavo.onClickNew();
+        game.Advance(1.0);
+        game.Vavo.onClickStart();
+        game.Advance(1.0);
+    }
 }

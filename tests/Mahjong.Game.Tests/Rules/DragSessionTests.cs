@@ -8,29 +8,6 @@ namespace Mahjong.Game.Tests.Rules;
 /// <summary>A drag's state against everything else that happens while it is held or pending.</summary>
 public class DragSessionTests
 {
-    private static void Hold(HeadlessGame game, int cell, float dx, float dy, int steps = 8)
-    {
-        var from = game.Board.GetPositionFromiPos(cell);
-        var start = game.ScreenPointOfCell(cell);
-        game.PointerDown(start.X, start.Y);
-        MoveBy(game, from, dx, dy, steps);
-    }
-
-    private static void MoveBy(HeadlessGame game, System.Numerics.Vector3 from, float dx, float dy, int steps = 8)
-    {
-        for (int i = 1; i <= steps; i++)
-        {
-            var p = game.ScreenPointOfWorld(from.X + dx * i / steps, from.Y + dy * i / steps);
-            game.PointerMove(p.X, p.Y);
-        }
-    }
-
-    private static void Release(HeadlessGame game)
-    {
-        var p = game.Engine.Input.PointerPosition;
-        game.PointerUp(p.X, p.Y);
-    }
-
     private static void AssertOneTilePerCell(HeadlessGame game)
     {
         var cells = game.Board.arrayQizi.Where(q => q.bActive).Select(q => q.iPosition).ToList();
@@ -49,14 +26,14 @@ public class DragSessionTests
             ". . . . . . . . . . . 21");
         var a = game.At(1);
         float w = game.CellWidth();
-        Hold(game, 1, 1.5f * w, 0);
+        game.Hold(1, 1.5f * w, 0);
         Assert.True(game.Vavo.bMoved);
 
         Assert.True(game.Vavo.GetCountOfSeekMatchableQizi() > 0);
-        MoveBy(game, game.Board.GetPositionFromiPos(1), 6 * w, 0);
+        game.MoveBy(game.Board.GetPositionFromiPos(1), 6 * w, 0);
 
         Assert.InRange(a.iCXMove, 0f, 2 * w + 1e-3f);
-        Release(game);
+        game.Release();
         game.Advance(0.5);
         AssertOneTilePerCell(game);
     }
@@ -67,8 +44,8 @@ public class DragSessionTests
         using var game = Play("11 . . . 15 . . . . . . .", ". . 11 . . . . . . . . .");
         var dragged = game.At(1);
         var standing = game.At(5);
-        Hold(game, 1, 2 * game.CellWidth(), 0);
-        Release(game);
+        game.Hold(1, 2 * game.CellWidth(), 0);
+        game.Release();
         Assert.Equal(2, dragged.iXMove);
 
         // The dragged tile is drawn over cell 3; cell 5, twice its offset away, holds the 15.
@@ -94,8 +71,8 @@ public class DragSessionTests
     {
         using var game = Play(rows);
         var dragged = game.At(cell);
-        Hold(game, cell, cells * game.CellWidth(), 0, steps: 40);
-        Release(game);
+        game.Hold(cell, cells * game.CellWidth(), 0, steps: 40);
+        game.Release();
 
         Assert.Equal(snaps ? 1 : 0, dragged.iXMove);
         if (!snaps) Assert.Equal("bloop5.wav", game.SoundsPlayed[^1]);
@@ -105,17 +82,11 @@ public class DragSessionTests
     public void Ending_a_game_with_a_slide_pending_leaves_nothing_of_it_in_the_next_game()
     {
         using var game = Play("11 . . . . . . . . . . .", ". . 11 . . . . . . . . .");
-        Hold(game, 1, 2 * game.CellWidth(), 0);
-        Release(game);
+        game.Hold(1, 2 * game.CellWidth(), 0);
+        game.Release();
         Assert.NotEmpty(game.Vavo.arrayQiziMoving);
 
-        game.ClickWidget(game.Vavo.buttonEnd!);
-        game.PressDialogEntry("End");
-        game.Advance(1.0);
-        game.Vavo.onClickNew();
-        game.Advance(1.0);
-        game.Vavo.onClickStart();
-        game.Advance(1.0);
+        game.EndAndPlayNext();
 
         Assert.Empty(game.Vavo.arrayQiziMoving);
         Assert.All(game.Board.arrayQizi, q => Assert.Equal((0, 0, 0f), (q.iXMove, q.iYMove, q.iCXMove)));

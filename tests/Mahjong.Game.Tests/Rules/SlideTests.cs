@@ -6,25 +6,6 @@ namespace Mahjong.Game.Tests.Rules;
 
 public class SlideTests
 {
-    /// <summary>Presses on a cell and moves the pointer by a world offset, holding it.</summary>
-    private static void Hold(HeadlessGame game, int cell, float dx, float dy, int steps = 8)
-    {
-        var from = game.Board.GetPositionFromiPos(cell);
-        var start = game.ScreenPointOfCell(cell);
-        game.PointerDown(start.X, start.Y);
-        for (int i = 1; i <= steps; i++)
-        {
-            var p = game.ScreenPointOfWorld(from.X + dx * i / steps, from.Y + dy * i / steps);
-            game.PointerMove(p.X, p.Y);
-        }
-    }
-
-    private static void Release(HeadlessGame game)
-    {
-        var p = game.Engine.Input.PointerPosition;
-        game.PointerUp(p.X, p.Y);
-    }
-
     [Fact]
     public void A_run_of_two_moves_at_most_into_the_two_empty_cells_and_glides_back_without_an_alignment()
     {
@@ -35,7 +16,7 @@ public class SlideTests
         var c = game.At(6);
         float w = game.CellWidth();
 
-        Hold(game, 2, 4 * w, 0);
+        game.Hold(2, 4 * w, 0);
 
         Assert.Equal([a, b], game.Vavo.arrayQiziMoving);
         Assert.Equal(2 * w, a.iCXMove, 3);
@@ -44,7 +25,7 @@ public class SlideTests
         Assert.Equal(0f, c.iCXMove);
         Assert.Equal(0f, behind.iCXMove);
 
-        Release(game);
+        game.Release();
         Assert.Equal("bloop5.wav", game.SoundsPlayed[^1]);
         Assert.Empty(game.Vavo.arrayQiziMoving);
         game.Advance(0.5);
@@ -59,10 +40,10 @@ public class SlideTests
         using var game = Play(". . . . . . . . . . 11 12");
         var a = game.At(11);
 
-        Hold(game, 11, 3 * game.CellWidth(), 0);
+        game.Hold(11, 3 * game.CellWidth(), 0);
         Assert.Empty(game.Vavo.arrayQiziMoving);
         Assert.Equal(game.Board.GetPositionFromiPos(11), a.objectQizi.Position);
-        Release(game);
+        game.Release();
 
         Assert.False(a.bSelected);
         Assert.Equal(0, game.Board.GetSelectedCardCount());
@@ -78,10 +59,10 @@ public class SlideTests
         var before = game.Cells();
         float w = game.CellWidth();
 
-        Hold(game, 1, 3 * w, 0);
+        game.Hold(1, 3 * w, 0);
         Assert.Contains("switch3.wav", game.SoundsPlayed);
         Assert.True(partner.bMatched);
-        Release(game);
+        game.Release();
 
         Assert.Equal((3, 3), (a.iXMove, pushed.iXMove));
         Assert.Equal(3 * w, a.iCXMove, 3);
@@ -111,8 +92,8 @@ public class SlideTests
         using var game = Play("11 . . . . . . . . . . .", Empty, Empty, ". . . 11 . . . . . . . .");
         var a = game.At(1);
 
-        Hold(game, 1, cellsDragged * game.CellWidth(), 0);
-        Release(game);
+        game.Hold(1, cellsDragged * game.CellWidth(), 0);
+        game.Release();
 
         if (snaps)
         {
@@ -134,7 +115,7 @@ public class SlideTests
         float w = game.CellWidth();
         int Switches() => game.SoundsPlayed.Count(s => s == "switch3.wav");
 
-        Hold(game, 1, 2 * w, 0, steps: 4);
+        game.Hold(1, 2 * w, 0, steps: 4);
         Assert.Equal(1, Switches());
         var from = game.Board.GetPositionFromiPos(1);
         foreach (float x in new[] { 2.1f * w, 3 * w, 2 * w })
@@ -150,8 +131,8 @@ public class SlideTests
     {
         // The pushed tile passes over its partner's column; the dragged tile lines up with nothing.
         using var game = Play("11 12 . . . . . . . . . .", ". . . . 12 . . . . . . .");
-        Hold(game, 1, 3 * game.CellWidth(), 0);
-        Release(game);
+        game.Hold(1, 3 * game.CellWidth(), 0);
+        game.Release();
 
         Assert.Empty(game.Vavo.arrayQiziMoving);
         Assert.DoesNotContain("switch3.wav", game.SoundsPlayed);

@@ -93,13 +93,7 @@ public class GameFlowTests
         using var game = BoardFixture.Play(StuckBoard.Rows(". . . . . . 36 36 . . ."));
         game.TapCell(140);
         game.TapCell(141); // the board is now stuck; its check waits five seconds
-        game.ClickWidget(game.Vavo.buttonEnd!);
-        game.PressDialogEntry("End");
-        game.Advance(1.0);
-        game.Vavo.onClickNew();
-        game.Advance(1.0);
-        game.Vavo.onClickStart();
-        game.Advance(1.0);
+        game.EndAndPlayNext();
         BoardFixture.Arrange(game, StuckBoard.Rows());
 
         game.Advance(2.5); // past the old check's time, before any check of this game
