@@ -151,32 +151,55 @@ public sealed class BoardGrid
     {
         if (x1 == x2)
         {
-            for (int y = Math.Min(y1, y2) + 1; y < Math.Max(y1, y2); y++)
-                if (IsOccupied(CellOf(x1, y))) return false;
+            if (x1 < 1 || x1 > Columns) return false;
+            int from = Math.Max(Math.Min(y1, y2) + 1, 1), to = Math.Min(Math.Max(y1, y2), Rows + 1);
+            for (int y = from; y < to; y++)
+                if (_cells[x1 + Columns * (y - 1)] is not null) return false;
             return true;
         }
         if (y1 == y2)
         {
-            for (int x = Math.Min(x1, x2) + 1; x < Math.Max(x1, x2); x++)
-                if (IsOccupied(CellOf(x, y1))) return false;
+            if (y1 < 1 || y1 > Rows) return false;
+            int row = Columns * (y1 - 1);
+            int from = Math.Max(Math.Min(x1, x2) + 1, 1), to = Math.Min(Math.Max(x1, x2), Columns + 1);
+            for (int x = from; x < to; x++)
+                if (_cells[x + row] is not null) return false;
             return true;
         }
         return false;
     }
 
+    // One step in a direction as a change of cell number, and how many steps fit before the edge.
+    private (int Step, int Room) Walk(int cell, MovingDirectionType d)
+    {
+        int x = ColumnOf(cell), y = RowOf(cell);
+        return d switch
+        {
+            MovingDirectionType._iMovingToLeft => (-1, x - 1),
+            MovingDirectionType._iMovingToRight => (1, Columns - x),
+            MovingDirectionType._iMovingToUp => (-Columns, y - 1),
+            MovingDirectionType._iMovingToDown => (Columns, Rows - y),
+            _ => (0, 0),
+        };
+    }
+
     /// <summary>The first tile beyond a cell in a direction, skipping empty cells, or none.</summary>
     public CCQizi? FirstTileFrom(int cell, MovingDirectionType d)
     {
-        for (int c = Next(cell, d); c != 0; c = Next(c, d))
-            if (TileAt(c) is { } t) return t;
+        if (!IsCell(cell)) return null;
+        var (step, room) = Walk(cell, d);
+        for (int i = 1, c = cell + step; i <= room; i++, c += step)
+            if (_cells[c] is { } t) return t;
         return null;
     }
 
     /// <summary>The last cell of the unbroken run of tiles that starts on <paramref name="cell"/> in a direction.</summary>
     public int RunEnd(int cell, MovingDirectionType d)
     {
+        if (!IsCell(cell)) return cell;
+        var (step, room) = Walk(cell, d);
         int last = cell;
-        for (int c = Next(cell, d); c != 0 && IsOccupied(c); c = Next(c, d)) last = c;
+        for (int i = 1, c = cell + step; i <= room && _cells[c] is not null; i++, c += step) last = c;
         return last;
     }
 
@@ -194,8 +217,10 @@ public sealed class BoardGrid
     public int FreeCells(int cell, MovingDirectionType d)
     {
         if (!IsCell(cell) || d == MovingDirectionType._iMovingStopped) return 0;
+        int end = RunEnd(cell, d);
+        var (step, room) = Walk(end, d);
         int n = 0;
-        for (int c = Next(RunEnd(cell, d), d); c != 0 && !IsOccupied(c); c = Next(c, d)) n++;
+        for (int c = end + step; n < room && _cells[c] is null; c += step) n++;
         return n;
     }
 
@@ -243,10 +268,10 @@ public sealed class BoardGrid
         int fx = ColumnOf(from.iPosition), fy = RowOf(from.iPosition), tx = ColumnOf(to.iPosition), ty = RowOf(to.iPosition);
         var h = tx > fx ? MovingDirectionType._iMovingToRight : MovingDirectionType._iMovingToLeft;
         int hc = Math.Abs(tx - fx);
-        if (hc <= FreeCells(from.iPosition, h) && SeesByXY(tx, fy, tx, ty)) return BoardMove.Slide(from, to, h, hc);
+        if (SeesByXY(tx, fy, tx, ty) && hc <= FreeCells(from.iPosition, h)) return BoardMove.Slide(from, to, h, hc);
         var v = ty > fy ? MovingDirectionType._iMovingToDown : MovingDirectionType._iMovingToUp;
         int vc = Math.Abs(ty - fy);
-        if (vc <= FreeCells(from.iPosition, v) && SeesByXY(fx, ty, tx, ty)) return BoardMove.Slide(from, to, v, vc);
+        if (SeesByXY(fx, ty, tx, ty) && vc <= FreeCells(from.iPosition, v)) return BoardMove.Slide(from, to, v, vc);
         return null;
     }
 
@@ -270,6 +295,24 @@ public sealed class BoardGrid
     {
         using var e = OpenMoves(tiles).GetEnumerator();
         return e.MoveNext();
+    }
+
+    /// <summary>
+    /// Plays a move on the tiles' cells alone (no sprites, no sounds): the slide, then the pair leaves the board.
+    /// For models of the board (searches, benchmarks); the game plays moves through the controller.
+    /// </summary>
+    public void Play(BoardMove move)
+    {
+        if (move.NeedsSlide)
+        {
+            var run = Run(move.First.iPosition, move.Direction);
+            // From the front of the run back, so no tile is given a cell another still holds.
+            for (int i = run.Count - 1; i >= 0; i--) run[i].iPosition = Next(run[i].iPosition, move.Direction, move.Cells);
+        }
+        move.First.bActive = false;
+        move.Second.bActive = false;
+        move.First.iPosition = -1;
+        move.Second.iPosition = -1;
     }
 
     /// <summary>The board as text: one line per row, "." for an empty cell, otherwise the tile's kind code.</summary>

@@ -144,4 +144,21 @@ public class BoardGridTests
         b.iPosition = 1; // a forgotten tile no longer moves the grid
         Assert.Same(a, grid.TileAt(1));
     }
+
+    [Fact]
+    public void Playing_a_slide_moves_the_run_and_removes_the_pair_on_the_grid()
+    {
+        var (grid, tiles) = Board(
+            "11 12 . . .",
+            ". . . 11 .");
+        var move = Assert.Single(grid.OpenMoves(tiles));
+        Assert.Equal((MovingDirectionType._iMovingToRight, 3), (move.Direction, move.Cells));
+        var pushed = At(grid, 2, 1);
+
+        grid.Play(move);
+
+        Assert.Same(pushed, grid.TileAt(grid.CellOf(5, 1)));
+        Assert.Equal(1, Enumerable.Range(1, grid.Cells).Count(grid.IsOccupied));
+        Assert.False(move.First.bActive || move.Second.bActive);
+    }
 }
