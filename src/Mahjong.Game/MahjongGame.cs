@@ -18,6 +18,7 @@ public static class MahjongGame
         MyVavo.ResetStatics();
         Shell.MainCameraController.ResetStatics();
         ActivityIndicator.Reset();
+        Shell.SwitchLimits.Apply(engine.Preferences);
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);
