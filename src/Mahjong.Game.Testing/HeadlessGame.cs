@@ -12,6 +12,7 @@ public sealed class HeadlessGame : IDisposable
     private RecordingAudioPlayer _audio = new();
     private readonly List<string> _soundsBefore = [];
     private LogSession? _log;
+    private readonly List<string> _throwaways = [];
 
     private HeadlessGame(HeadlessOptions options)
     {
@@ -35,6 +36,12 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The player's data folder.</summary>
     public string DataFolder { get; }
+
+    /// <summary>What the start found of <see cref="DataFolder"/> (the game runs on a throwaway folder when it is unusable).</summary>
+    public DataFolderCheck DataFolderCheck { get; private set; } = null!;
+
+    /// <summary>The start-up messages of the current run (data folder, missing files), in order.</summary>
+    public IReadOnlyList<string> Notices => Engine.Notices.All;
 
     /// <summary>The running engine.</summary>
     public Engine Engine { get; private set; }
@@ -230,10 +237,13 @@ public sealed class HeadlessGame : IDisposable
     {
         Clock = new ManualClock(startUtc) { TimeZone = Options.TimeZone };
         _audio = new RecordingAudioPlayer();
-        var paths = AppPaths.ForDataFolder(DataFolder);
+        DataFolderCheck = DataFolderCheck.Open(DataFolder);
+        if (DataFolderCheck.IsThrowaway) _throwaways.Add(DataFolderCheck.Folder);
+        var paths = AppPaths.For(DataFolderCheck);
+        if (Options.AssetsFolder is { } assets) paths = paths with { AssetsPath = assets };
         paths.EnsureExists();
         var clock = Clock;
-        _log = new LogSession(DataFolder, () => clock.LocalNow, console: false);
+        _log = new LogSession(DataFolderCheck.Folder, () => clock.LocalNow, console: false);
         var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
             Options.SystemLanguage, CultureInfo.GetCultureInfo(Options.UICulture), "1.0.0", "com.zeno.mahjong.headless", Options.InstallerName);
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
@@ -243,6 +253,7 @@ public sealed class HeadlessGame : IDisposable
             NetworkReachable = Options.NetworkReachable,
         };
         Engine = new Engine(services);
+        if (DataFolderCheck.Notice is { } notice) Engine.Notices.Add(notice);
         // The process environment is left out so that a test sees the same settings on every machine.
         Shell.App.Configure(Options.Settings ?? Shell.Config.AppSettingsLoader.Load(
             AppContext.BaseDirectory, Options.ConfigArgs, new System.Collections.Hashtable()));
@@ -262,10 +273,10 @@ public sealed class HeadlessGame : IDisposable
     {
         Engine.Quit();
         CloseLogs();
-        if (_ownsDataFolder)
+        foreach (var folder in _ownsDataFolder ? [DataFolder, .. _throwaways] : _throwaways)
         {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -12,6 +12,9 @@ public static class MahjongGame
     /// <summary>Half the visible height of the world, in world units.</summary>
     public const float CameraOrthographicSize = 24f;
 
+    /// <summary>The asset folders the game cannot do without.</summary>
+    public static readonly string[] AssetFolders = ["MajiangTiles2D", "lang", "fonts", "sounds"];
+
     /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame.</summary>
     public static void Boot(Engine engine)
     {
@@ -19,6 +22,9 @@ public static class MahjongGame
         Shell.MainCameraController.ResetStatics();
         ActivityIndicator.Reset();
         Shell.SwitchLimits.Apply(engine.Preferences);
+        var missing = engine.Assets.MissingFolders(AssetFolders);
+        if (missing.Count > 0)
+            engine.Notices.Add($"The game's files are missing from {engine.Assets.Root} ({string.Join(", ", missing)}). Tiles, texts or sounds cannot be shown; please reinstall the game.");
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);

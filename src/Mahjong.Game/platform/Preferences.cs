@@ -96,11 +96,9 @@ public sealed class Preferences
         if (!File.Exists(_path)) return;
         try
         {
-            var dropped = new List<string>();
-            var (ints, strings) = PreferencesFile.Decode(File.ReadAllBytes(_path), dropped);
+            var (ints, strings) = PreferencesFile.Decode(File.ReadAllBytes(_path));
             foreach (var (k, v) in ints) _ints[k] = v;
             foreach (var (k, v) in strings) _strings[k] = v;
-            foreach (var why in dropped) Log.Warning($"Preferences file {_path}: {why}; that entry is left out.");
         }
         catch (Exception e) when (e is JsonException || AtomicFile.IsFileSystemFailure(e))
         {

@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Mahjong.Game.Platform;
 
 /// <summary>The bytes of the preference store: one JSON object with an "Ints" and a "Strings" object.</summary>
-/// <remarks>Read entry by entry, so one bad entry (a null, a number out of range, a wrong type) is dropped and
-/// logged while the other settings are kept.</remarks>
+/// <remarks>A store with any entry of the wrong kind (a null string, an integer beyond 32 bits) is refused whole, so a
+/// caller never sees a null and the damaged file is kept aside rather than half-applied.</remarks>
 public static class PreferencesFile
 {
     /// <summary>The largest store file read; a bigger one is refused as damaged.</summary>
@@ -29,29 +29,29 @@ public static class PreferencesFile
         return ms.ToArray();
     }
 
-    /// <summary>The entries of a store file; throws <see cref="JsonException"/> when it is not a store at all.</summary>
+    /// <summary>The entries of a store file; throws <see cref="JsonException"/> when it is not a store: not one JSON
+    /// object, an integer that is not a 32-bit number, a string that is null or not a string.</summary>
     /// <param name="bytes">The file; a UTF-8 byte-order mark is allowed.</param>
-    /// <param name="dropped">Why each dropped entry was dropped.</param>
-    public static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Decode(ReadOnlySpan<byte> bytes, List<string> dropped)
+    public static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Decode(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > MaxBytes) throw new JsonException($"the file has {bytes.Length} bytes, more than a store holds");
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 8 });
         using var doc = JsonDocument.ParseValue(ref reader);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"the document is a {doc.RootElement.ValueKind}, not an object");
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"the document is {Describe(doc.RootElement)}, not an object");
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var group in doc.RootElement.EnumerateObject())
         {
-            if (group.Name is not ("Ints" or "Strings")) { dropped.Add($"unknown section \"{group.Name}\""); continue; }
-            if (group.Value.ValueKind == JsonValueKind.Null) continue;
-            if (group.Value.ValueKind != JsonValueKind.Object) { dropped.Add($"section \"{group.Name}\" is a {group.Value.ValueKind}"); continue; }
+            // Sections of a newer store are not ours to judge.
+            if (group.Name is not ("Ints" or "Strings") || group.Value.ValueKind == JsonValueKind.Null) continue;
+            if (group.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"section \"{group.Name}\" is {Describe(group.Value)}");
             bool isInts = group.Name == "Ints";
             foreach (var e in group.Value.EnumerateObject())
             {
                 if (isInts && e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetInt32(out var i)) ints[e.Name] = i;
                 else if (!isInts && e.Value.ValueKind == JsonValueKind.String) strings[e.Name] = e.Value.GetString()!;
-                else dropped.Add($"{group.Name} \"{e.Name}\" holds {Describe(e.Value)}");
+                else throw new JsonException($"{group.Name} \"{e.Name}\" holds {Describe(e.Value)}");
             }
         }
         return (ints, strings);
@@ -60,7 +60,9 @@ public static class PreferencesFile
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.Null => "null",
-        JsonValueKind.Number => "a number out of range",
+        JsonValueKind.Number => "a number that is not a 32-bit integer",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
         _ => "a " + value.ValueKind.ToString().ToLowerInvariant(),
     };
 }

@@ -19,7 +19,7 @@ public sealed partial class MyVavo
 
     /// <summary>The welcome banner at scene start.</summary>
     public void ShowInstantWelcome() =>
-        ShowInstantMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        ShowInstantMessage(Shell.Localization.Localizer.Format(
             NSLocalizedString_2("Welcome to %@"), NSLocalizedString_2(App.ProductDisplayName)));
 
     /// <summary>The name of the store that installed the game (logged).</summary>

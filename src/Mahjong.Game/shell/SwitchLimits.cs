@@ -3,7 +3,7 @@ using Mahjong.Game.Platform;
 
 namespace Mahjong.Game.Shell;
 
-/// <summary>The ranges the stored switches must stay in, applied to the preference store at boot.</summary>
+/// <summary>The ranges the stored counters and times must stay in, applied to the preference store at boot.</summary>
 /// <remarks>A damaged or hand-edited store must not give a negative time or a count that overflows when two
 /// counters are added (reported plus unreported completions).</remarks>
 public static class SwitchLimits
@@ -14,17 +14,12 @@ public static class SwitchLimits
     /// <summary>Each limited switch with its smallest and largest value.</summary>
     public static readonly IReadOnlyList<(Switch_Key Key, int Min, int Max)> Ranges =
     [
-        (Switch_Key._iSwitchSound, 0, 1),
-        (Switch_Key._iSwitchSoundVolumn, 0, 100),
         (Switch_Key._iSwitch_iBestTimePast, 0, int.MaxValue),
         (Switch_Key._iSwitch_iCompletion, 0, MaxCount),
-        (Switch_Key._iSwitchCoinConfirmation, 0, 1),
         (Switch_Key._iSwitchAmbassadorCoins, 0, MaxCount),
         (Switch_Key._iSwitchAmbassadorCoinsUnreportedConsumption, 0, MaxCount),
         (Switch_Key._iSwitch_iBestTimePas_Unreported, 0, int.MaxValue),
         (Switch_Key._iSwitch_iCompletion_Unreported, 0, MaxCount),
-        (Switch_Key._iSwitch_SubmitScoreToGooglePlay, 0, 1),
-        (Switch_Key._iSwitch_SubmitScoreToZenoCener, 0, 1),
     ];
 
     /// <summary>The preference key of a switch.</summary>
