@@ -28,6 +28,9 @@ public sealed class Preferences
     /// <summary>True when there are changes not yet written to disk.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Every key the store holds, of either type.</summary>
+    public IReadOnlyCollection<string> Keys => [.. _ints.Keys, .. _strings.Keys];
+
     /// <summary>True when the store holds the key, of either type.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 

@@ -36,6 +36,19 @@ public static class PreferencesFile
     {
         if (bytes.Length > MaxBytes) throw new JsonException($"the file has {bytes.Length} bytes, more than a store holds");
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        try
+        {
+            return DecodeEntries(bytes);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Names and strings are transcoded when read: bytes that are not UTF-8 fail there, not in the parser.
+            throw new JsonException("the file holds text that is not UTF-8", e);
+        }
+    }
+
+    private static (Dictionary<string, int> Ints, Dictionary<string, string> Strings) DecodeEntries(ReadOnlySpan<byte> bytes)
+    {
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 8 });
         using var doc = JsonDocument.ParseValue(ref reader);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"the document is {Describe(doc.RootElement)}, not an object");

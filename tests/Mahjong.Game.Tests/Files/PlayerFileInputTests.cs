@@ -28,15 +28,18 @@ public class PlayerFileInputTests
         Assert.Empty(Directory.GetFiles(folder.Path, Preferences.FileName + ".unreadable-*"));
     }
 
-    [Fact]
-    public void A_null_string_is_refused_and_never_reaches_a_caller()
+    [Theory]
+    [InlineData("preferences/null-string.json", "\"username\" holds null")]
+    [InlineData("preferences/not-utf8.json", "not UTF-8")]
+    public void A_store_with_a_null_or_broken_string_is_refused_and_no_null_reaches_a_caller(string input, string reason)
     {
         using var folder = new TempFolder();
-        using var game = StartWith(folder, "preferences/null-string.json", Preferences.FileName);
+        using var game = StartWith(folder, input, Preferences.FileName);
 
         Assert.Equal("", game.Engine.Preferences.GetString("username"));
         Assert.Equal("-", App.GetMyDefaultName());
-        Assert.Contains(game.LogLines, l => l.Contains("\"username\" holds null", StringComparison.Ordinal));
+        Assert.Equal(1, Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1));
+        Assert.Contains(game.LogLines, l => l.Contains(reason, StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(folder.Path, Preferences.FileName + ".unreadable-*"));
     }
 
