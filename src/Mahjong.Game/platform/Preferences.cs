@@ -51,7 +51,12 @@ public sealed class Preferences
     /// <summary>Stores a string (in memory until the next save).</summary>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(value);
+        if (value is null)
+        {
+            // Callers read strings without null checks: store the empty text instead.
+            Log.Warning($"Preference {key} set to null; stored as the empty text.");
+            value = "";
+        }
         _ints.Remove(key);
         _strings[key] = value;
         IsDirty = true;

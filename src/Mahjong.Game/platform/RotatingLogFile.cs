@@ -9,6 +9,7 @@ public sealed class RotatingLogFile : IDisposable
 {
     private readonly Func<string, Stream> _open;
     private readonly Action<string> _report;
+    private readonly object _gate = new();
     private Stream? _stream;
     private long _length;
     private long _retryAt;
@@ -44,7 +45,7 @@ public sealed class RotatingLogFile : IDisposable
     public bool WriteLine(string line)
     {
         var bytes = Encoding.UTF8.GetBytes(line + "\n");
-        lock (this)
+        lock (_gate)
         {
             try
             {
@@ -71,7 +72,7 @@ public sealed class RotatingLogFile : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        lock (this) Close();
+        lock (_gate) Close();
     }
 
     private bool TryOpen()

@@ -9,10 +9,11 @@ namespace Mahjong.Game.Tests.Files;
 
 public class AtomicFileTests
 {
-    public enum Planted { LinkToAFile, DanglingLink, StaleFile }
+    public enum Planted { LinkToAFile, LinkToAFolder, DanglingLink, StaleFile }
 
     [Theory]
     [InlineData(Planted.LinkToAFile)]
+    [InlineData(Planted.LinkToAFolder)]
     [InlineData(Planted.DanglingLink)]
     [InlineData(Planted.StaleFile)]
     public void Whatever_sits_at_the_temporary_name_is_replaced_never_written_through(Planted planted)
@@ -25,6 +26,7 @@ public class AtomicFileTests
         switch (planted)
         {
             case Planted.LinkToAFile: File.CreateSymbolicLink(tmp, victim); break;
+            case Planted.LinkToAFolder: File.CreateSymbolicLink(tmp, folder.Path); break;
             case Planted.DanglingLink: File.CreateSymbolicLink(tmp, Path.Combine(folder.Path, "nowhere", "x")); break;
             case Planted.StaleFile: File.WriteAllText(tmp, "half a file from a crash"); break;
         }
