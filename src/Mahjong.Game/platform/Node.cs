@@ -17,6 +17,10 @@ public class Node
         Sequence = Interlocked.Increment(ref _nextSequence);
     }
 
+    /// <summary>Numbers the next node 1 again; a new engine calls it, so a run's creation order (and what derives from it,
+    /// such as an effect's random seed) does not depend on what ran before it in the process.</summary>
+    internal static void RestartSequence() => Interlocked.Exchange(ref _nextSequence, 0);
+
     /// <summary>The node's name.</summary>
     public string Name { get; set; }
 
