@@ -27,10 +27,10 @@ internal static class DesktopDevice
         {
             if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } id && id.All(Uri.IsHexDigit)) return id;
             var fresh = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, fresh);
+            AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(fresh));
             return fresh;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
         {
             Log.Warning($"Installation id could not be kept in {path}: {e.Message}");
             return Guid.NewGuid().ToString("N");

@@ -28,10 +28,11 @@ internal sealed class DesktopHost
     {
         var sinceLaunch = System.Diagnostics.Stopwatch.StartNew();
         var dataDir = _options.DataDir ?? DefaultDataFolder();
-        var paths = AppPaths.ForDataFolder(dataDir);
+        var folder = DataFolderCheck.Open(dataDir);
+        var paths = AppPaths.For(folder);
         paths.EnsureExists();
-        using var log = new LogSession(dataDir, () => DateTime.Now, console: true);
-        Log.Info($"Data folder: {dataDir}");
+        using var log = new LogSession(folder.Folder, () => DateTime.Now, console: true);
+        Log.Info($"Data folder: {dataDir}" + (folder.IsThrowaway ? $" (unusable; running on {folder.Folder})" : ""));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -46,13 +47,19 @@ internal sealed class DesktopHost
         var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
         var clock = new SystemClock();
         var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
-            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(dataDir))
+            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
         {
             HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
             NetworkReachable = NetworkReachable,
             Links = new DesktopLinks(),
         };
-        var engine = MahjongGame.Start(new GameLaunch(services) { ConfigArgs = _options.ConfigArgs, Language = _options.Language });
+        var engine = MahjongGame.Start(new GameLaunch(services)
+        {
+            ConfigArgs = _options.ConfigArgs,
+            Language = _options.Language,
+            StartupNotice = folder.Notice,
+        });
+        foreach (var text in engine.Notices.All) Console.Error.WriteLine("Mahjong: " + text);
 
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
@@ -105,6 +112,7 @@ internal sealed class DesktopHost
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
+        if (folder.IsThrowaway) DeleteThrowaway(folder.Folder);
         return exitCode;
     }
 
@@ -174,6 +182,12 @@ internal sealed class DesktopHost
             return ok;
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void DeleteThrowaway(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool NetworkReachable()

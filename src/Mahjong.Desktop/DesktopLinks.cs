@@ -11,7 +11,7 @@ internal sealed class DesktopLinks : ISystemLinks
         var target = ForDesktop(url);
         if (target is null)
         {
-            Log.Warning($"No desktop handler for link: {url}");
+            Log.Warning($"No desktop handler for link: {LogText.Url(url)}");
             return false;
         }
         try
@@ -23,12 +23,12 @@ internal sealed class DesktopLinks : ISystemLinks
             };
             psi.ArgumentList.Add(target);
             using var p = Process.Start(psi);
-            Log.Info($"Opened link: {target}");
+            Log.Info($"Opened link: {LogText.Url(target)}");
             return p is not null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Link could not be opened ({e.Message}): {target}");
+            Log.Warning($"Link could not be opened ({e.Message}): {LogText.Url(target)}");
             return false;
         }
     }

@@ -30,41 +30,54 @@ internal sealed record DesktopOptions
           --help                 show this text
         """;
 
+    /// <summary>The language codes the game ships when its language folder cannot be listed.</summary>
+    private static readonly string[] BuiltInLanguages = ["en", "zh-CHS", "zh-CHT"];
+
     /// <summary>Parses the arguments; unknown options or bad values give an error text.</summary>
-    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    /// <remarks>The game's own options take "--name value" or "--name=value"; anything else of the form
+    /// "--Section:Key=value" or "--Section:Key value" is a configuration override.</remarks>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? languages = null)
     {
         var o = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
-            switch (a)
+            string name = a;
+            string? inline = null;
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
+            string? Value() => inline ?? (i + 1 < args.Count ? args[++i] : null);
+            if (inline is not null && name is "--hidden" or "--help") return (null, $"{name} takes no value");
+            switch (name)
             {
                 case "--data-dir":
-                    if (Next() is not { Length: > 0 } dir) return (null, "--data-dir needs a folder");
+                    if (Value() is not { Length: > 0 } dir) return (null, "--data-dir needs a folder");
                     o = o with { DataDir = Path.GetFullPath(dir) };
                     break;
                 case "--screenshot":
-                    if (Next() is not { Length: > 0 } file) return (null, "--screenshot needs a file name");
+                    if (Value() is not { Length: > 0 } file) return (null, "--screenshot needs a file name");
                     o = o with { ScreenshotFile = Path.GetFullPath(file) };
                     break;
                 case "--after":
-                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || secs < 0 || secs > 3600)
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var secs)
+                        || !double.IsFinite(secs) || secs < 0 || secs > 3600)
                         return (null, "--after needs a number of seconds from 0 to 3600");
                     o = o with { ScreenshotAfterSeconds = secs };
                     break;
                 case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
-                        return (null, "--seed needs an integer");
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return (null, "--seed needs a whole number from -2147483648 to 2147483647");
                     o = o with { Seed = seed };
                     break;
                 case "--window-height":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || h < 200 || h > 8000)
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var h) || h < 200 || h > 8000)
                         return (null, "--window-height needs a pixel height from 200 to 8000");
                     o = o with { WindowHeight = h };
                     break;
                 case "--lang":
-                    if (Next() is not { Length: > 0 } lang) return (null, "--lang needs a language code");
+                    var shipped = languages ?? ShippedLanguages();
+                    if (Value() is not { Length: > 0 } lang || !shipped.Contains(lang))
+                        return (null, $"--lang needs one of the game's languages: {string.Join(", ", shipped)}");
                     o = o with { Language = lang };
                     break;
                 case "--hidden":
@@ -73,13 +86,30 @@ internal sealed record DesktopOptions
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;
-                case { } setting when setting.StartsWith("--", StringComparison.Ordinal) && setting.IndexOf('=', StringComparison.Ordinal) > 2:
-                    o = o with { ConfigArgs = [.. o.ConfigArgs, setting] };
+                case { } setting when setting.StartsWith("--", StringComparison.Ordinal) && setting.Length > 2 && setting.Contains(':', StringComparison.Ordinal):
+                    if (Value() is not { } configValue) return (null, $"{setting} needs a value");
+                    o = o with { ConfigArgs = [.. o.ConfigArgs, setting + "=" + configValue] };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
         return (o, null);
+    }
+
+    /// <summary>The codes of the language files beside the executable (the built-in three when the folder cannot be read).</summary>
+    internal static IReadOnlyCollection<string> ShippedLanguages()
+    {
+        try
+        {
+            var folder = Path.Combine(AppContext.BaseDirectory, "assets", "lang");
+            var codes = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
+                .Where(Mahjong.Game.Shell.Localization.LanguageFilePackage.IsLanguageCode).Order(StringComparer.Ordinal).ToArray();
+            return codes.Length > 0 ? codes : BuiltInLanguages;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BuiltInLanguages;
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class HeadlessGame : IDisposable
     private RecordingAudioPlayer _audio = new();
     private readonly List<string> _soundsBefore = [];
     private LogSession? _log;
+    private readonly List<string> _throwaways = [];
 
     private HeadlessGame(HeadlessOptions options)
     {
@@ -45,6 +46,12 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The player's data folder.</summary>
     public string DataFolder { get; }
+
+    /// <summary>What the start found of <see cref="DataFolder"/> (the game runs on a throwaway folder when it is unusable).</summary>
+    public DataFolderCheck DataFolderCheck { get; private set; } = null!;
+
+    /// <summary>The start-up messages of the current run (data folder, missing files), in order.</summary>
+    public IReadOnlyList<string> Notices => Engine.Notices.All;
 
     /// <summary>The running engine.</summary>
     public Engine Engine { get; private set; }
@@ -240,10 +247,13 @@ public sealed class HeadlessGame : IDisposable
     {
         Clock = new ManualClock(startUtc) { TimeZone = Options.TimeZone };
         _audio = new RecordingAudioPlayer();
-        var paths = AppPaths.ForDataFolder(DataFolder);
+        DataFolderCheck = DataFolderCheck.Open(DataFolder);
+        if (DataFolderCheck.IsThrowaway) _throwaways.Add(DataFolderCheck.Folder);
+        var paths = AppPaths.For(DataFolderCheck);
+        if (Options.AssetsFolder is { } assets) paths = paths with { AssetsPath = assets };
         paths.EnsureExists();
         var clock = Clock;
-        _log = new LogSession(DataFolder, () => clock.LocalNow, console: false);
+        _log = new LogSession(DataFolderCheck.Folder, () => clock.LocalNow, console: false);
         var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
             Options.SystemLanguage, CultureInfo.GetCultureInfo(Options.UICulture), "1.0.0", "com.zeno.mahjong.headless", Options.InstallerName);
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
@@ -260,6 +270,7 @@ public sealed class HeadlessGame : IDisposable
             ConfigArgs = Options.ConfigArgs,
             Environment = new System.Collections.Hashtable(),
             Language = Options.Language,
+            StartupNotice = DataFolderCheck.Notice,
         });
         Frame();
     }
@@ -280,7 +291,11 @@ public sealed class HeadlessGame : IDisposable
         finally
         {
             CloseLogs();
-            DeleteOwnDataFolder();
+            foreach (var folder in _ownsDataFolder ? [DataFolder, .. _throwaways] : _throwaways)
+            {
+                try { Directory.Delete(folder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 

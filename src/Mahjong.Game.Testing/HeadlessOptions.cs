@@ -27,6 +27,9 @@ public sealed record HeadlessOptions
     /// <summary>The player's data folder; a fresh temporary folder when none (deleted on dispose).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The game's assets folder; none for the one beside the executable.</summary>
+    public string? AssetsFolder { get; init; }
+
     /// <summary>The device model name.</summary>
     public string DeviceModel { get; init; } = "Headless Test Device";
 

@@ -19,6 +19,9 @@ public sealed record GameLaunch(EngineServices Services)
 
     /// <summary>A language code that overrides the system language; none keeps the player's choice.</summary>
     public string? Language { get; init; }
+
+    /// <summary>A problem the host found before the start (the data folder), told to the player at start-up.</summary>
+    public string? StartupNotice { get; init; }
 }
 
 /// <summary>Builds the game's scenes and starts it in an engine.</summary>
@@ -38,6 +41,7 @@ public static class MahjongGame
     {
         GameRun.Reset();
         var engine = new Engine(launch.Services);
+        if (launch.StartupNotice is { } notice) engine.Notices.Add(notice);
         Shell.App.Configure(launch.Settings ?? Shell.Config.AppSettingsLoader.Load(
             AppContext.BaseDirectory, launch.ConfigArgs, launch.Environment));
         Shell.Localization.Localizer.OverrideLanguage(launch.Language);
@@ -45,9 +49,16 @@ public static class MahjongGame
         return engine;
     }
 
+    /// <summary>The asset folders the game cannot do without.</summary>
+    public static readonly string[] AssetFolders = ["MajiangTiles2D", "lang", "fonts", "sounds"];
+
     /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame.</summary>
     public static void Boot(Engine engine)
     {
+        Shell.SwitchLimits.Apply(engine.Preferences);
+        var missing = engine.Assets.MissingFolders(AssetFolders);
+        if (missing.Count > 0)
+            engine.Notices.Add($"The game's files are missing from {engine.Assets.Root} ({string.Join(", ", missing)}). Tiles, texts or sounds cannot be shown; please reinstall the game.");
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.LoadScene(PuzzleSceneName);

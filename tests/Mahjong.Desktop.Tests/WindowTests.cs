@@ -44,7 +44,7 @@ public class WindowTests
         Assert.True(File.Exists(log), "the game never started");
 
         // Signal the game itself, not the xvfb-run wrapper, whose exit would take the display away.
-        Process.Start("pkill", ["-TERM", "-f", $"^dotnet .*Mahjong.dll --data-dir {data}"])!.WaitForExit();
+        GameProcess.Terminate(GameProcess.GameProcessId(p, TimeSpan.FromSeconds(10)));
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");
         Assert.Contains("Quitting.", ReadShared(log));
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "preferences were not saved on quit");

@@ -93,7 +93,7 @@ public sealed partial class MyVavo
 
     /// <summary>The per-game allowance is used up.</summary>
     public void ShowMaximuUsageNumber(int count) =>
-        ShowMessage(string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("You can use this feature only {0} time in one game."), count));
+        ShowMessage(Shell.Localization.Localizer.Format(NSLocalizedString_2("You can use this feature only {0} time in one game."), count));
 
     /// <summary>Credits the whole coins of a rewarded advertisement; a reward below one coin is ignored.</summary>
     public void ShowRewardedMessage(string type, double amount)

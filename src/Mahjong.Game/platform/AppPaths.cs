@@ -10,10 +10,24 @@ public sealed record AppPaths(string PersistentDataPath, string TemporaryCachePa
     public static AppPaths ForDataFolder(string dataFolder) => new(
         dataFolder, Path.Combine(dataFolder, "cache"), Path.Combine(AppContext.BaseDirectory, "assets"));
 
-    /// <summary>Creates the data and cache folders if they are missing.</summary>
-    public void EnsureExists()
+    /// <summary>Paths for a checked data folder: the cache goes to the temporary folder when the data folder cannot be written.</summary>
+    public static AppPaths For(DataFolderCheck check) => check.State == DataFolderState.Writable
+        ? ForDataFolder(check.Folder)
+        : ForDataFolder(check.Folder) with { TemporaryCachePath = Path.Combine(Path.GetTempPath(), "mahjong-cache-" + Environment.ProcessId) };
+
+    /// <summary>Creates the data and cache folders if they are missing; false (logged) when one cannot be made.</summary>
+    public bool EnsureExists()
     {
-        Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(TemporaryCachePath);
+        try
+        {
+            Directory.CreateDirectory(PersistentDataPath);
+            Directory.CreateDirectory(TemporaryCachePath);
+            return true;
+        }
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
+        {
+            Log.Error($"Data folders could not be made ({e.Message}).");
+            return false;
+        }
     }
 }

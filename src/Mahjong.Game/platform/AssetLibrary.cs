@@ -10,6 +10,14 @@ public sealed class AssetLibrary(string root)
     /// <summary>The assets folder.</summary>
     public string Root { get; } = root;
 
+    /// <summary>Those of <paramref name="folders"/> (relative to <see cref="Root"/>) that are missing or empty.</summary>
+    public IReadOnlyList<string> MissingFolders(params string[] folders) =>
+        folders.Where(f =>
+        {
+            try { return !Directory.Exists(PathOf(f)) || !Directory.EnumerateFiles(PathOf(f)).Any(); }
+            catch (Exception e) when (AtomicFile.IsFileSystemFailure(e)) { return true; }
+        }).ToList();
+
     /// <summary>The absolute path of a resource file.</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);
 

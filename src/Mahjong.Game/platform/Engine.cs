@@ -93,6 +93,9 @@ public sealed class Engine
     /// <summary>Resources from the assets folder.</summary>
     public AssetLibrary Assets { get; }
 
+    /// <summary>Messages for the player about the start (data folder, missing files).</summary>
+    public StartupNotices Notices { get; } = new();
+
     /// <summary>The user interface canvases.</summary>
     public Ui.UiSystem Ui { get; }
 

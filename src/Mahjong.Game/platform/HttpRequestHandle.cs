@@ -16,7 +16,7 @@ public sealed class HttpRequestHandle : IEnumerator
         Method = method;
         Url = url;
         WantsImage = wantsImage;
-        Target = StripQuery(url);
+        Target = LogText.Url(url);
     }
 
     /// <summary>"GET" or "POST".</summary>
@@ -25,7 +25,7 @@ public sealed class HttpRequestHandle : IEnumerator
     /// <summary>The full address with its query; it may carry shared secrets, so never log it (log <see cref="Target"/>).</summary>
     public string Url { get; }
 
-    /// <summary>The address without query or fragment: safe to log.</summary>
+    /// <summary>The address without user info, query values or fragment: safe to log.</summary>
     public string Target { get; }
 
     /// <summary>True for an image download (only <see cref="Bytes"/> is filled).</summary>
@@ -94,14 +94,4 @@ public sealed class HttpRequestHandle : IEnumerator
     object? IEnumerator.Current => null;
 
     void IEnumerator.Reset() { }
-
-    private static string StripQuery(string url)
-    {
-        int cut = url.IndexOfAny(['?', '#']);
-        var bare = cut >= 0 ? url[..cut] : url;
-        // Credentials in the authority ("user:pass@host") are as secret as the query.
-        if (Uri.TryCreate(bare, UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0)
-            bare = uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
-        return bare;
-    }
 }

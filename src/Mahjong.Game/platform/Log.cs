@@ -3,10 +3,14 @@ using Microsoft.Extensions.Logging;
 namespace Mahjong.Game.Platform;
 
 /// <summary>The game's log: plain lines at info, warning and error level.</summary>
+/// <remarks>Logging never throws into the game: a failing sink drops the line (and says so once on the console),
+/// repeated identical warnings and errors are rate-limited, and control characters are escaped before a sink sees them.</remarks>
 public static class Log
 {
     private static ILogger _logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private static readonly List<string> _recent = [];
+    private static LogRateLimiter _limiter = new();
+    private static int _sinkFailureReported;
 
     // The lines are plain texts, passed as the one value of a fixed template (braces in them need no escaping).
     private static readonly Action<ILogger, string, Exception?> WriteInfo =
@@ -16,79 +20,57 @@ public static class Log
     private static readonly Action<ILogger, string, Exception?> WriteError =
         LoggerMessage.Define<string>(LogLevel.Error, default, "{Line}");
 
-    /// <summary>Lines logged since <see cref="Attach"/>, newest last (kept for tests and diagnostics; capped).</summary>
+    /// <summary>Lines logged since <see cref="Attach"/>, newest last, as given (kept for tests and diagnostics; capped; not rate-limited).</summary>
     public static IReadOnlyList<string> Recent => _recent;
 
     /// <summary>How many lines <see cref="Recent"/> keeps.</summary>
     public const int RecentCapacity = 20000;
 
-    /// <summary>Routes the log to a logger and forgets the recent lines.</summary>
+    /// <summary>Routes the log to a logger and forgets the recent lines and the repeat counts.</summary>
     public static void Attach(ILogger logger)
     {
         _logger = logger;
         lock (_recent) _recent.Clear();
+        _limiter = new LogRateLimiter();
     }
 
     /// <summary>Writes an information line.</summary>
-    public static void Info(string message) => Write(WriteInfo, message);
+    public static void Info(string message) => Write(LogLevel.Information, message);
 
     /// <summary>Writes a warning line.</summary>
-    public static void Warning(string message) => Write(WriteWarning, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     /// <summary>Writes an error line.</summary>
-    public static void Error(string message) => Write(WriteError, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
 
-    private static void Write(Action<ILogger, string, Exception?> write, string message)
+    private static void Write(LogLevel level, string? message)
     {
+        message ??= "";
         lock (_recent)
         {
             if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 4);
             _recent.Add(message);
         }
-        write(_logger, message, null);
-    }
-}
-
-/// <summary>Writes log lines to a file in the data folder.</summary>
-public sealed class FileLoggerProvider : ILoggerProvider
-{
-    private readonly StreamWriter? _writer;
-    private readonly Func<DateTime> _now;
-
-    /// <summary>Appends to <paramref name="path"/>; if the file cannot be opened, logging to it is skipped.</summary>
-    public FileLoggerProvider(string path, Func<DateTime> now)
-    {
-        _now = now;
+        int suppressed = 0;
+        if (level >= LogLevel.Warning && !_limiter.Allow(message, out suppressed)) return;
+        var line = LogText.Escape(message);
+        if (suppressed > 0) line += $" ({suppressed} more like it were not logged)";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var write = level switch { LogLevel.Error => WriteError, LogLevel.Warning => WriteWarning, _ => WriteInfo };
+            write(_logger, line, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+            ReportSinkFailure(e);
         }
     }
 
-    /// <inheritdoc />
-    public ILogger CreateLogger(string categoryName) => new FileLogger(this);
-
-    /// <inheritdoc />
-    public void Dispose() => _writer?.Dispose();
-
-    private void WriteLine(LogLevel level, string text)
+    /// <summary>Tells the console, once per process, that a log sink failed and lines are being dropped.</summary>
+    internal static void ReportSinkFailure(Exception e)
     {
-        if (_writer is null) return;
-        lock (_writer) _writer.WriteLine($"{_now():yyyy-MM-dd HH:mm:ss.fff} {level,-11} {text}");
-    }
-
-    private sealed class FileLogger(FileLoggerProvider owner) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel)) owner.WriteLine(logLevel, formatter(state, exception));
-        }
+        if (Interlocked.Exchange(ref _sinkFailureReported, 1) != 0) return;
+        try { Console.Error.WriteLine($"Mahjong: the log could not be written ({e.GetType().Name}: {e.Message}); log lines are dropped."); }
+        catch (Exception) { /* the console is gone too: nothing left to tell */ }
     }
 }

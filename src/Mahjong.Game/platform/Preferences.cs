@@ -9,6 +9,7 @@ public sealed class Preferences
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (int Min, int Max)> _limits = new(StringComparer.Ordinal);
     private readonly string _path;
 
     /// <summary>The store's file name in the data folder.</summary>
@@ -27,6 +28,9 @@ public sealed class Preferences
     /// <summary>True when there are changes not yet written to disk.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Every key the store holds, of either type.</summary>
+    public IReadOnlyCollection<string> Keys => [.. _ints.Keys, .. _strings.Keys];
+
     /// <summary>True when the store holds the key, of either type.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -36,17 +40,23 @@ public sealed class Preferences
     /// <summary>The string under the key, or <paramref name="defaultValue"/>; never creates the key.</summary>
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    /// <summary>Stores an integer (in memory until the next save).</summary>
+    /// <summary>Stores an integer (in memory until the next save), clamped to its <see cref="Limit"/> if it has one.</summary>
     public void SetInt(string key, int value)
     {
         _strings.Remove(key);
-        _ints[key] = value;
+        _ints[key] = Clamp(key, value);
         IsDirty = true;
     }
 
     /// <summary>Stores a string (in memory until the next save).</summary>
     public void SetString(string key, string value)
     {
+        if (value is null)
+        {
+            // Callers read strings without null checks: store the empty text instead.
+            Log.Warning($"Preference {key} set to null; stored as the empty text.");
+            value = "";
+        }
         _ints.Remove(key);
         _strings[key] = value;
         IsDirty = true;
@@ -58,51 +68,53 @@ public sealed class Preferences
         IsDirty |= _ints.Remove(key) | _strings.Remove(key);
     }
 
+    /// <summary>Keeps the integer under <paramref name="key"/> within [<paramref name="min"/>, <paramref name="max"/>]:
+    /// the stored value is clamped now (logged) and every later write is clamped too.</summary>
+    public void Limit(string key, int min, int max)
+    {
+        if (min > max) throw new ArgumentOutOfRangeException(nameof(max), "max is below min");
+        _limits[key] = (min, max);
+        if (_ints.TryGetValue(key, out var v) && Clamp(key, v) is var c && c != v)
+        {
+            Log.Warning($"Preference {key} held {v}, outside {min} to {max}; it is now {c}.");
+            _ints[key] = c;
+        }
+    }
+
     /// <summary>Writes the whole store to disk at once.</summary>
     public void Save()
     {
         try
         {
-            var doc = new StoreFile { Ints = new(_ints), Strings = new(_strings) };
-            var tmp = _path + ".tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(doc, StoreJson.Default.StoreFile));
-            File.Move(tmp, _path, overwrite: true);
+            AtomicFile.Write(_path, PreferencesFile.Encode(_ints, _strings));
             IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))
         {
             Log.Error($"Preferences could not be written to {_path}: {e.Message}");
         }
     }
+
+    private int Clamp(string key, int value) =>
+        _limits.TryGetValue(key, out var range) ? Math.Clamp(value, range.Min, range.Max) : value;
 
     private void Load()
     {
         if (!File.Exists(_path)) return;
         try
         {
-            var doc = JsonSerializer.Deserialize(File.ReadAllBytes(_path), StoreJson.Default.StoreFile)
-                ?? throw new JsonException("empty document");
-            foreach (var (k, v) in doc.Ints ?? []) _ints[k] = v;
-            foreach (var (k, v) in doc.Strings ?? []) _strings[k] = v;
+            var (ints, strings) = PreferencesFile.Decode(File.ReadAllBytes(_path));
+            foreach (var (k, v) in ints) _ints[k] = v;
+            foreach (var (k, v) in strings) _strings[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException || AtomicFile.IsFileSystemFailure(e))
         {
             _ints.Clear(); _strings.Clear();
             var aside = $"{_path}.unreadable-{_utcNow():yyyyMMddHHmmss}";
             try { File.Move(_path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
+            catch (Exception moveError) when (AtomicFile.IsFileSystemFailure(moveError)) { aside = "(could not be moved)"; }
             Log.Error($"Preferences file {_path} could not be read ({e.Message}); kept as {aside}, starting on defaults.");
         }
     }
 }
-
-internal sealed class StoreFile
-{
-    public Dictionary<string, int>? Ints { get; set; }
-    public Dictionary<string, string>? Strings { get; set; }
-}
-
-[System.Text.Json.Serialization.JsonSerializable(typeof(StoreFile))]
-[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
-internal sealed partial class StoreJson : System.Text.Json.Serialization.JsonSerializerContext;

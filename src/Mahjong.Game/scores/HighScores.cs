@@ -124,7 +124,7 @@ public static class HighScores
         if (bytes is null) return missing ? LoadResult.Missing : LoadResult.Unreadable;
         try
         {
-            savedGames = HighScoresFile.Decode(bytes);
+            savedGames = KeepValidRows(HighScoresFile.Decode(bytes), path);
             return LoadResult.Loaded;
         }
         catch (Exception e) when (PlayerFile.IsDecodeFailure(e))
@@ -134,6 +134,22 @@ public static class HighScores
                 + $"kept as {aside ?? "(not moved)"}, the table keeps its {savedGames.Count} rows in memory.");
             return aside is null ? LoadResult.Unreadable : LoadResult.Damaged;
         }
+    }
+
+    /// <summary>The rows a table may hold: no negative time, no missing text, at most <see cref="iTotalCount"/> (the best ones), sorted.</summary>
+    private static List<HighScoreRecord> KeepValidRows(List<HighScoreRecord> rows, string path)
+    {
+        int read = rows.Count;
+        rows.RemoveAll(static r => r.totalScore < 0 || r.name is null || r.dateRecorded is null);
+        if (rows.Count < read) Log.Warning($"High scores {path}: {read - rows.Count} rows with impossible values left out.");
+        Sort(rows);
+        int total = Math.Max(iTotalCount, 0);
+        if (rows.Count > total)
+        {
+            Log.Warning($"High scores {path}: {rows.Count} rows, more than {total}; the slowest are left out.");
+            rows.RemoveRange(total, rows.Count - total);
+        }
+        return rows;
     }
 
     // Integers only, unstable: equal scores may come out in any order.

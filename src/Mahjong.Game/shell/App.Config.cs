@@ -43,11 +43,19 @@ public static partial class App
         Log.Info("Settings: " + settings.Describe());
     }
 
-    /// <summary>Logs the device's unique id and tells whether it is the configured test device.</summary>
+    private static Engine? _deviceIdLoggedFor;
+
+    /// <summary>Logs the device's unique id (once per run) and tells whether it is the configured test device.</summary>
     public static bool IsSpecificTestDevice()
     {
-        var id = Engine.Current.Device.UniqueId ?? "";
-        Log.Info("Device ID: " + id);
+        var engine = Engine.Current;
+        var id = engine.Device.UniqueId ?? "";
+        // Asked at every pair removal; an identifier needs to be in the log once, not thousands of times.
+        if (!ReferenceEquals(_deviceIdLoggedFor, engine))
+        {
+            _deviceIdLoggedFor = engine;
+            Log.Info("Device ID: " + id);
+        }
         return Settings.TestDeviceId.Length > 0 && string.Equals(id, Settings.TestDeviceId, StringComparison.Ordinal);
     }
 

@@ -35,7 +35,7 @@ public static partial class App
     public static void ShowUpdateDialog_Do()
     {
         var link = "market://details?id=" + Engine.Current.Device.PackageName;
-        if (!Engine.Current.Links.Open(link)) Log.Warning("Store page could not be opened: " + link);
+        if (!Engine.Current.Links.Open(link)) Log.Warning("Store page could not be opened: " + LogText.Url(link));
     }
 
     /// <summary>A remote message with "OK" (opening its link) and "Cancel"; the caller stores the link first.</summary>

@@ -56,6 +56,8 @@ public sealed class MainCameraController : Behaviour
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
         iTotalNumOfDialogShowing = 0;
         arrayMessage = [];
+        // Start-up problems (data folder, missing files) are the player's to know, in a box that waits for OK.
+        foreach (var notice in Engine.Notices.TakePending()) ShowMessage(notice);
     }
 
     /// <summary>Opens a dialog with an optional input line; title and Cancel are localization keys, the message is shown as given.</summary>

@@ -19,7 +19,7 @@ public sealed partial class MyVavo
 
     /// <summary>The welcome banner at scene start.</summary>
     public void ShowInstantWelcome() =>
-        ShowInstantMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        ShowInstantMessage(Shell.Localization.Localizer.Format(
             NSLocalizedString_2("Welcome to %@"), NSLocalizedString_2(App.ProductDisplayName)));
 
     /// <summary>The name of the store that installed the game (logged).</summary>
@@ -37,7 +37,7 @@ public sealed partial class MyVavo
         string link = store == "Apple App Store"
             ? "itms-apps://itunes.apple.com/app/id" + App.ProductStoreId
             : App.RatingLinkPrefixOf(store) is { Length: > 0 } prefix ? prefix + Engine.Device.PackageName : "";
-        Log.Info("Rating link: " + link);
+        Log.Info("Rating link: " + LogText.Url(link));
         return link;
     }
 
@@ -73,7 +73,7 @@ public sealed partial class MyVavo
 
     public void loadAvatarImage(string avatarUrl)
     {
-        Log.Info("loading avatar: " + avatarUrl);
+        Log.Info("loading avatar: " + LogText.Url(avatarUrl));
         StartCoroutine(LoadAvatar(avatarUrl));
     }
 

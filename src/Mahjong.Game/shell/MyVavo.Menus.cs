@@ -55,7 +55,7 @@ public sealed partial class MyVavo
     /// <summary>Best time, completed games and the current time, then the ambassador coins and the version.</summary>
     public string GetInfoString()
     {
-        string h = string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("History_Score"),
+        string h = Shell.Localization.Localizer.Format(NSLocalizedString_2("History_Score"),
             GetTimeScore(GetBestScorePast()), GetTotalWinCountToReport(), GetCurrentTimeString());
         string s = "(成绩)\n" + h;
         int ambassador = Qipan.GetSwitchValue((int)Switch_Key._iSwitchAmbassadorCoins, 0);

@@ -93,7 +93,7 @@ public sealed partial class MyVavo
     public void ShowGameOver()
     {
         ShowCertification(true);
-        string notice = string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("REPORT_SCORE"), GetTimeScore(iPuzzleScore));
+        string notice = Shell.Localization.Localizer.Format(NSLocalizedString_2("REPORT_SCORE"), GetTimeScore(iPuzzleScore));
         qipan.PlaySound("end.wav");
         if (bDemo) return;
         PlayExtraAd();
@@ -141,8 +141,8 @@ public sealed partial class MyVavo
         int w = GetTotalWinCountToReport(), b = GetBestScorePast();
         string product = NSLocalizedString_2(App.ProductDisplayName);
         string text = w != 0
-            ? string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("Succeeded and best score"), w, b <= 0 ? "^-^" : GetTimeScore(b)) + "\n" + product
-            : string.Format(CultureInfo.InvariantCulture, NSLocalizedString_2("I love %@"), product);
+            ? Shell.Localization.Localizer.Format(NSLocalizedString_2("Succeeded and best score"), w, b <= 0 ? "^-^" : GetTimeScore(b)) + "\n" + product
+            : Shell.Localization.Localizer.Format(NSLocalizedString_2("I love %@"), product);
         const string hashtag = "#travineapps#";
         if (!bNeedSharpCode) return text;
         if (bTwitter && text.Length + hashtag.Length >= 140) return text;

@@ -187,7 +187,7 @@ public sealed partial class MyVavo
 
     private void OpenLink(string url)
     {
-        if (string.IsNullOrEmpty(url) || !Engine.Links.Open(url)) Log.Warning($"Link could not be opened: {url}");
+        if (string.IsNullOrEmpty(url) || !Engine.Links.Open(url)) Log.Warning($"Link could not be opened: {LogText.Url(url)}");
     }
 
     /// <summary>Loads a scene on top of the puzzle; a scene that is not part of this build is logged and skipped.</summary>

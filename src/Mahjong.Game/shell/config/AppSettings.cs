@@ -1,3 +1,5 @@
+using Mahjong.Game.Platform;
+
 namespace Mahjong.Game.Shell.Config;
 
 /// <summary>The product's configuration: web service, secrets, product table, testers and network.</summary>
@@ -49,8 +51,8 @@ public sealed record AppSettings
     /// <summary>The row of a product index (empty cells when the table has none).</summary>
     public ProductRow Row(int index) => Products.TryGetValue(index, out var row) ? row : ProductRow.Empty;
 
-    /// <summary>A one-line summary for the log: addresses and which secrets are set, never a secret's value.</summary>
+    /// <summary>A one-line summary for the log: addresses (without user info or query values) and which secrets are set, never a secret's value.</summary>
     public string Describe() =>
-        $"service host {ServiceHost}, product {ProductIndex} \"{ThisProduct.Name}\", probe {(ProbeUrl.Length > 0 ? ProbeUrl : "none")}, " +
+        $"service host {LogText.Url(ServiceHost)}, product {ProductIndex} \"{ThisProduct.Name}\", probe {(ProbeUrl.Length > 0 ? LogText.Url(ProbeUrl) : "none")}, " +
         $"time-out {HttpTimeoutSeconds:0.###} s, {Secrets}";
 }

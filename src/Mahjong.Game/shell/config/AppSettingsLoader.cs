@@ -28,13 +28,41 @@ public static class AppSettingsLoader
         if (directory is not null)
         {
             var file = Path.Combine(directory, FileName);
-            if (File.Exists(file)) builder.AddJsonFile(Path.GetFullPath(file), optional: true, reloadOnChange: false);
-            else Log.Warning($"No {FileName} in {directory}; built-in defaults apply.");
+            if (!File.Exists(file)) Log.Warning($"No {FileName} in {directory}; built-in defaults apply.");
+            else if (SettingsFileProblem(file) is { } problem) Log.Error($"{file} is not used ({problem}); built-in defaults apply.");
+            else builder.AddJsonFile(Path.GetFullPath(file), optional: true, reloadOnChange: false);
         }
         if (environment is null) builder.AddEnvironmentVariables(EnvironmentPrefix);
         else builder.AddInMemoryCollection(FromEnvironment(environment));
         builder.AddCommandLine((commandLine ?? []).ToArray());
-        return builder.Build();
+        try
+        {
+            return builder.Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            // The file changed between the check and the read, or a provider refused it: start without it.
+            Log.Error($"Settings could not be read ({e.Message}); built-in defaults apply.");
+            return Build(null, commandLine, environment);
+        }
+    }
+
+    /// <summary>Why the settings file cannot be used (unreadable, empty, not JSON, not one object), or none.</summary>
+    private static string? SettingsFileProblem(string file)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.AsSpan().Trim((byte)' ').Length == 0) return "the file is empty";
+            using var doc = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+            {
+                CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
+            });
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object ? null
+                : $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
+        }
+        catch (System.Text.Json.JsonException e) { return "it is not valid JSON: " + e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "it cannot be read: " + e.Message; }
     }
 
     /// <summary>Turns a configuration into settings; a value that does not parse keeps its default and logs a warning naming the key only.</summary>

@@ -38,6 +38,10 @@ public sealed class LanguageFilePackage(string folder) : ILocalizationPackage
     /// <summary>Number of texts of the loaded language.</summary>
     public int Count => _texts.Count;
 
+    /// <summary>True for a text shaped like a language code ("en", "zh-CHS", "pt-BR"): letters, at most one hyphen, no path characters.</summary>
+    public static bool IsLanguageCode(string? code) =>
+        code is { Length: >= 2 and <= 12 } && System.Text.RegularExpressions.Regex.IsMatch(code, "^[A-Za-z]{2,3}(-[A-Za-z]{2,4})?\\z");
+
     /// <summary>The path of a language's file.</summary>
     public string PathOf(string code) => Path.Combine(Folder, code + ".json");
 
@@ -47,9 +51,19 @@ public sealed class LanguageFilePackage(string folder) : ILocalizationPackage
     /// <inheritdoc />
     public void ChangeLanguage(string code)
     {
-        _texts = ReadFile(PathOf(code));
+        // The code becomes a file name: never a path.
+        if (!IsLanguageCode(code)) throw new InvalidDataException($"\"{code}\" is not a language code");
+        var file = PathOf(code);
+        _texts = TranslationCheck.Apply(ReadFile(file), code, code == Localizer.English ? null : EnglishTexts(), file);
         CurrentLanguage = code;
         Log.Info($"Language loaded: {code} ({_texts.Count} texts)");
+    }
+
+    /// <summary>The English file's texts, the reference for other languages' placeholders; none when it cannot be read.</summary>
+    private Dictionary<string, string>? EnglishTexts()
+    {
+        try { return TranslationCheck.Apply(ReadFile(PathOf(Localizer.English)), Localizer.English, null, PathOf(Localizer.English)); }
+        catch (InvalidDataException) { return null; }
     }
 
     /// <inheritdoc />

@@ -143,8 +143,15 @@ public static class Localizer
             Log.Error(ErrorLogPrefix + e.Message);
             text = key;
         }
-        return ConvertPlaceholders(text.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\t", "\t", StringComparison.Ordinal));
+        return PostProcess(text);
     }
+
+    /// <summary>What the lookup makes of a text found in a language file: escapes and "%" markers converted.</summary>
+    public static string PostProcess(string text) =>
+        ConvertPlaceholders(text.Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\t", "\t", StringComparison.Ordinal));
+
+    /// <summary>Formats a looked-up text with its values; never throws (see <see cref="FormatItems.Format"/>).</summary>
+    public static string Format(string format, params object?[] args) => FormatItems.Format(format, args);
 
     /// <summary>The lookup of <see cref="NSLocalizedString_2"/>; <paramref name="obj"/> is ignored.</summary>
     public static string NSLocalizedString(string? strMsg, object? obj) => NSLocalizedString_2(strMsg);

@@ -13,26 +13,7 @@ internal static class PlayerFile
     /// Writes the file next to <paramref name="path"/> and renames it over the old one, so a crash or a full disk
     /// leaves either the old file or the new one, never half of one. False (and a log line) when it failed.
     /// </summary>
-    public static bool Replace(string path, byte[] content, string what)
-    {
-        var tmp = path + ".tmp";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(content);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"{what} could not be written to {path}: {e.Message}");
-            TryDelete(tmp);
-            return false;
-        }
-    }
+    public static bool Replace(string path, byte[] content, string what) => AtomicFile.TryWrite(path, content, what);
 
     /// <summary>The file's bytes, or null when it is missing or cannot be read (logged).</summary>
     public static byte[]? ReadAll(string path, string what, out bool missing)
@@ -75,11 +56,5 @@ internal static class PlayerFile
             Log.Error($"{path} could not be moved aside: {e.Message}");
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -1,0 +1,33 @@
+using System.Globalization;
+using Mahjong.Game.Platform;
+
+namespace Mahjong.Game.Shell;
+
+/// <summary>The ranges the stored counters and times must stay in, applied to the preference store at boot.</summary>
+/// <remarks>A damaged or hand-edited store must not give a negative time or a count that overflows when two
+/// counters are added (reported plus unreported completions).</remarks>
+public static class SwitchLimits
+{
+    /// <summary>The most any counter holds; two of them still add up inside a 32-bit integer.</summary>
+    public const int MaxCount = 999_999_999;
+
+    /// <summary>Each limited switch with its smallest and largest value.</summary>
+    public static readonly IReadOnlyList<(Switch_Key Key, int Min, int Max)> Ranges =
+    [
+        (Switch_Key._iSwitch_iBestTimePast, 0, int.MaxValue),
+        (Switch_Key._iSwitch_iCompletion, 0, MaxCount),
+        (Switch_Key._iSwitchAmbassadorCoins, 0, MaxCount),
+        (Switch_Key._iSwitchAmbassadorCoinsUnreportedConsumption, 0, MaxCount),
+        (Switch_Key._iSwitch_iBestTimePas_Unreported, 0, int.MaxValue),
+        (Switch_Key._iSwitch_iCompletion_Unreported, 0, MaxCount),
+    ];
+
+    /// <summary>The preference key of a switch.</summary>
+    public static string KeyOf(Switch_Key key) => "key" + ((int)key).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Registers every range with the store (clamping what it holds now).</summary>
+    public static void Apply(Preferences preferences)
+    {
+        foreach (var (key, min, max) in Ranges) preferences.Limit(KeyOf(key), min, max);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Mahjong.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    private static readonly string[] Shipped = ["en", "zh-CHS", "zh-CHT"];
+
+    private static DesktopOptions Parsed(params string[] args)
+    {
+        var (options, error) = DesktopOptions.Parse(args, Shipped);
+        Assert.True(options is not null, error);
+        return options!;
+    }
+
+    [Theory]
+    [InlineData("--data-dir=/x", "--seed=5", "--window-height=300", "--after=2.5", "--lang=zh-CHT")]
+    [InlineData("--data-dir", "/x", "--seed", "5", "--window-height", "300", "--after", "2.5", "--lang", "zh-CHT")]
+    public void Both_forms_of_the_games_own_options_are_taken(params string[] args)
+    {
+        var o = Parsed(args);
+
+        Assert.Equal(("/x", 5, 300, 2.5, "zh-CHT"), (o.DataDir, o.Seed, o.WindowHeight, o.ScreenshotAfterSeconds, o.Language));
+        Assert.Empty(o.ConfigArgs);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--Network:ProbeUrl=" }, "--Network:ProbeUrl=")]
+    [InlineData(new[] { "--Network:TimeoutSeconds=5" }, "--Network:TimeoutSeconds=5")]
+    [InlineData(new[] { "--Network:TimeoutSeconds", "5" }, "--Network:TimeoutSeconds=5")]
+    public void Configuration_overrides_still_go_to_configuration(string[] args, string passed) =>
+        Assert.Equal([passed], Parsed(args).ConfigArgs);
+
+    [Theory]
+    [InlineData("--after", "NaN", "--after needs")]
+    [InlineData("--after", "Infinity", "--after needs")]
+    [InlineData("--after", "-1", "--after needs")]
+    [InlineData("--after=1e400", null, "--after needs")]
+    [InlineData("--seed", "5.5", "--seed needs")]
+    [InlineData("--seed=99999999999", null, "--seed needs")]
+    [InlineData("--window-height", "-300", "--window-height needs")]
+    [InlineData("--window-height=100", null, "--window-height needs")]
+    [InlineData("--lang", "../../x", "--lang needs one of the game's languages: en, zh-CHS, zh-CHT")]
+    [InlineData("--lang=fr", null, "--lang needs")]
+    [InlineData("--hidden=yes", null, "takes no value")]
+    [InlineData("--data-dir", null, "--data-dir needs")]
+    [InlineData("--bogus=1", null, "unknown option '--bogus=1'")]
+    [InlineData("--bogus", null, "unknown option '--bogus'")]
+    [InlineData("-x", null, "unknown option '-x'")]
+    public void Bad_values_and_unknown_options_are_reported(string option, string? value, string message)
+    {
+        string[] args = value is null ? [option] : [option, value];
+
+        var (options, error) = DesktopOptions.Parse(args, Shipped);
+
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void The_shipped_languages_are_the_language_files_beside_the_game() =>
+        Assert.Equal(Shipped, DesktopOptions.ShippedLanguages());
+}
