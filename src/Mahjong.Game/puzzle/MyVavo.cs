@@ -56,8 +56,7 @@ public sealed partial class MyVavo : Behaviour
         XNUM = App.XNUM0;
         YNUM = App.YNUM0;
         TNUM = XNUM * YNUM;
-        iStepQiziStatus = new int[TNUM / 2][];
-        for (int i = 0; i < iStepQiziStatus.Length; i++) iStepQiziStatus[i] = new int[TNUM];
+        StepHistory = new StepHistory(TNUM);
         SetLocalLang();
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
         iMeibiCardCount = new int[6];
@@ -72,7 +71,7 @@ public sealed partial class MyVavo : Behaviour
         PuzzleScreen.Build(this);
         onClickNew_Do(null);
         // A file that cannot be read is still a failed resume the player should hear about.
-        if (SavedGameFile.Exists(GetSavedFileName())) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
+        if (HasSavedGameFile()) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
         StartCoroutine(EnableButtons(0.5f));
         StartCoroutine(ShowCurrentTime(1f));
         SetButtonName();
@@ -152,6 +151,7 @@ public sealed partial class MyVavo : Behaviour
     public void FinishGame(bool bPressEndButton)
     {
         bDemoStarted = false;
+        RemoveSavedGameDo(); // the game is over: no stored copy of it may be resumed
         if (!bPressEndButton) qipan.PlaySound("wingame.wav");
         _GameStage = GameStage._FinishedGame;
         iPuzzleScore = (int)((App.GetAbsoluteTimeInterval1970() - _tPuzzleStartTime) * _time_factor);
