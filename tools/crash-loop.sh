@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Kills a resumed desktop game with SIGKILL at random moments (25 times by default) and checks that no game is lost.
-# Usage: tools/crash-loop.sh [--kills N] [--seed N] [--max-seconds S] [--keep]
+# Usage: tools/crash-loop.sh [--kills N] [--seed N] [--max-seconds S] [--keep] [--no-focus-changes]
+# Focus changes (xdotool, on the virtual display) make the game save and keep its copy while the kills come.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Mahjong.Desktop -v q -nologo >/dev/null

@@ -10,7 +10,7 @@ using Mahjong.Game.Testing;
 var options = CrashLoopOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine("Usage: SavedGameCrashLoop --desktop PATH/Mahjong.dll [--kills 25] [--seed N] [--max-seconds 6] [--keep]");
+    Console.Error.WriteLine("Usage: SavedGameCrashLoop --desktop PATH/Mahjong.dll [--kills 25] [--seed N] [--max-seconds 6] [--keep] [--no-focus-changes]");
     return 2;
 }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -41,8 +41,9 @@ for (int i = 1; i <= options.Kills; i++)
     desktop.BeginOutputReadLine();
     desktop.BeginErrorReadLine();
     double delay = 0.05 + random.NextDouble() * (options.MaxSeconds - 0.05);
+    int flips = options.FlipFocus ? FlipFocusUntil(desktop, delay, random) : 0;
     string how;
-    if (desktop.WaitForExit(TimeSpan.FromSeconds(delay)))
+    if (desktop.WaitForExit(TimeSpan.FromSeconds(Math.Max(0, delay - (DateTime.Now - desktop.StartTime).TotalSeconds))))
     {
         exitedEarly++;
         how = $"exited by itself with {desktop.ExitCode}";
@@ -57,7 +58,7 @@ for (int i = 1; i <= options.Kills; i++)
     if (resumed) resumedBeforeKill++;
     var (found, detail) = StoredGame(savedPath, layout, steps);
     if (found) kept++; else lost++;
-    Console.WriteLine($"kill {i,2}: {how} after {delay:F2} s, {(resumed ? "resume logged" : "no resume logged")}; {(found ? "game on disk" : "GAME LOST")} ({detail})");
+    Console.WriteLine($"kill {i,2}: {how} after {delay:F2} s, {flips} focus changes, {(resumed ? "resume logged" : "no resume logged")}; {(found ? "game on disk" : "GAME LOST")} ({detail})");
     if (!found && i < options.Kills)
     {
         // Each kill is its own trial: a lost game is saved again before the next one.
@@ -89,6 +90,40 @@ static (int[] Layout, int Steps) SeedGame(string dataDir, int seed)
     for (int n = 0; n < 3; n++) RemoveOpenPair(game);
     game.SetFocus(false);
     return ([.. game.Board.iRandomToNatural], game.Vavo.iCurrStepNumber);
+}
+
+// Until the kill moment, takes the focus away from the game's window and gives it back at random intervals (xdotool
+// on the virtual display), so the kills also land around the saves and renames that focus changes make.
+static int FlipFocusUntil(Process desktop, double seconds, Random random)
+{
+    var until = desktop.StartTime.AddSeconds(seconds);
+    string? window = null, root = Xdotool("search", "--maxdepth", "0", "--name", "");
+    int flips = 0;
+    while (DateTime.Now < until && !desktop.HasExited)
+    {
+        Thread.Sleep(TimeSpan.FromSeconds(Math.Min(0.1 + random.NextDouble() * 0.9, Math.Max(0, (until - DateTime.Now).TotalSeconds))));
+        if (DateTime.Now >= until) break;
+        window ??= Xdotool("search", "--pid", desktop.Id.ToString(CultureInfo.InvariantCulture));
+        if (window is null || root is null) continue;
+        Xdotool("windowfocus", flips % 2 == 0 ? root : window);
+        flips++;
+    }
+    return flips;
+}
+
+static string? Xdotool(params string[] args)
+{
+    var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var a in args) psi.ArgumentList.Add(a);
+    Process? p;
+    try { p = Process.Start(psi); }
+    catch (System.ComponentModel.Win32Exception) { return null; } // no xdotool: the kills come without focus changes
+    if (p is null) return null;
+    using var _ = p;
+    var first = p.StandardOutput.ReadLine();
+    p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    return p.ExitCode == 0 && !string.IsNullOrWhiteSpace(first) ? first.Trim() : null;
 }
 
 static void RemoveOpenPair(HeadlessGame game)
@@ -139,14 +174,14 @@ static (bool Found, string Detail) StoredGame(string savedPath, int[] layout, in
     return (false, string.Join("; ", notes.Append(notes.Count == 0 ? "no copy at all" : "no usable copy").Append($"{aside.Length} moved aside")));
 }
 
-internal sealed record CrashLoopOptions(string Desktop, int Kills, int Seed, double MaxSeconds, bool Keep)
+internal sealed record CrashLoopOptions(string Desktop, int Kills, int Seed, double MaxSeconds, bool Keep, bool FlipFocus)
 {
     public static CrashLoopOptions? Parse(string[] args)
     {
         string? desktop = null;
         int kills = 25, seed = Environment.TickCount;
         double maxSeconds = 6;
-        bool keep = false;
+        bool keep = false, flipFocus = true;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -157,9 +192,10 @@ internal sealed record CrashLoopOptions(string Desktop, int Kills, int Seed, dou
                 case "--seed" when int.TryParse(Next(), CultureInfo.InvariantCulture, out int s): seed = s; break;
                 case "--max-seconds" when double.TryParse(Next(), CultureInfo.InvariantCulture, out double m) && m > 0.1 && double.IsFinite(m): maxSeconds = m; break;
                 case "--keep": keep = true; break;
+                case "--no-focus-changes": flipFocus = false; break;
                 default: return null;
             }
         }
-        return desktop is not null && File.Exists(desktop) ? new CrashLoopOptions(Path.GetFullPath(desktop), kills, seed, maxSeconds, keep) : null;
+        return desktop is not null && File.Exists(desktop) ? new CrashLoopOptions(Path.GetFullPath(desktop), kills, seed, maxSeconds, keep, flipFocus) : null;
     }
 }
