@@ -1,2 +1,2 @@
-// The game keeps static instances, so its targets run one at a time.
+// The game keeps static instances, so its tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

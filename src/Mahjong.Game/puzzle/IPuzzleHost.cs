@@ -2,7 +2,7 @@ namespace Mahjong.Game.Puzzle;
 
 /// <summary>
 /// What the puzzle needs from the application around it: texts, dialogs and messages, the player, the screen it is
-/// shown on and the saved game. The puzzle reaches the shell only through this.
+/// shown on. The puzzle reaches the shell only through this.
 /// </summary>
 public interface IPuzzleHost
 {
@@ -29,9 +29,6 @@ public interface IPuzzleHost
 
     /// <summary>Builds the puzzle's screen (toolbar, panels) for the controller.</summary>
     void BuildScreen(MyVavo controller);
-
-    /// <summary>True when a saved game waits on disk.</summary>
-    bool HasSavedGameFile { get; }
 
     /// <summary>The demo started by itself: the player has seen the privacy terms.</summary>
     void DemoStartedByItself();

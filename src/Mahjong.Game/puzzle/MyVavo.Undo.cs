@@ -4,8 +4,15 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
-    public int iCurrStepNumber;
-    public int[][] iStepQiziStatus = [];
+    /// <summary>The undo history of the game in play.</summary>
+    public StepHistory StepHistory { get; private set; } = new(0);
+
+    /// <summary>Removals made and not undone (the history's count).</summary>
+    public int iCurrStepNumber { get => StepHistory.Count; set => StepHistory.Count = value; }
+
+    /// <summary>The history's grid: row s - 1 holds every tile's cell just before removal s.</summary>
+    public int[][] iStepQiziStatus => StepHistory.Rows;
+
     public int iGameUndo;
     public bool bOxaUndoed;
     public bool bOxaHinted;
@@ -13,18 +20,12 @@ public sealed partial class MyVavo
     public List<int>? arrayMovingHistory;
 
     /// <summary>Records every tile's cell as the row of step <paramref name="iStepNumber"/>.</summary>
-    public void RecordStepQiziStatusAsStepNumber(int iStepNumber)
-    {
-        var tiles = qipan.arrayQizi;
-        if (iStepNumber < 1 || iStepNumber > iStepQiziStatus.Length || tiles.Count == 0 || tiles.Count > TNUM) return;
-        var row = iStepQiziStatus[iStepNumber - 1];
-        for (int i = 0; i < tiles.Count; i++) row[i] = tiles[i].iPosition;
-    }
+    public void RecordStepQiziStatusAsStepNumber(int iStepNumber) => StepHistory.Record(iStepNumber, qipan.arrayQizi);
 
     /// <summary>Puts every tile back on the cell recorded for step <paramref name="iStepNumber"/>.</summary>
     public void RecoverStepQiziStatusTo(int iStepNumber)
     {
-        if (iStepNumber < 1 || iStepNumber > iStepQiziStatus.Length) return;
+        if (StepHistory.RowOf(iStepNumber) is not { } row) return;
         var tiles = qipan.arrayQizi;
         foreach (var q in tiles.Where(q => q.bActive))
         {
@@ -33,7 +34,6 @@ public sealed partial class MyVavo
             q.SetScale(qipan.fScaleQizi);
             SelectQiziByIndex(q.iArrayIndex, false);
         }
-        var row = iStepQiziStatus[iStepNumber - 1];
         for (int i = 0; i < tiles.Count && i < row.Length; i++)
         {
             var q = tiles[i];

@@ -61,8 +61,7 @@ public sealed partial class MyVavo : Behaviour
         XNUM = Qipan.XNUMFixed12x12;
         YNUM = Qipan.YNUMFixed12x12;
         TNUM = XNUM * YNUM;
-        iStepQiziStatus = new int[TNUM / 2][];
-        for (int i = 0; i < iStepQiziStatus.Length; i++) iStepQiziStatus[i] = new int[TNUM];
+        StepHistory = new StepHistory(TNUM);
         SetLocalLang();
         biPad = Engine.Device.Model.Contains("iPad", StringComparison.Ordinal) ? 1 : 0;
         iMeibiCardCount = new int[6];
@@ -74,7 +73,7 @@ public sealed partial class MyVavo : Behaviour
         Host.BuildScreen(this);
         onClickNew_Do(null);
         // A file that cannot be read is still a failed resume the player should hear about.
-        if (Host.HasSavedGameFile) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
+        if (HasSavedGameFile()) bGameIsLoaded = LoadGameFromFileName(GetSavedFileName());
         StartCoroutine(EnableButtons(0.5f));
         StartCoroutine(ShowCurrentTime(1f));
         SetButtonName();
@@ -167,6 +166,7 @@ public sealed partial class MyVavo : Behaviour
     {
         EndGameInPlay();
         bDemoStarted = false;
+        RemoveSavedGameDo(); // the game is over: no stored copy of it may be resumed
         if (!bPressEndButton) qipan.PlaySound("wingame.wav");
         _GameStage = GameStage._FinishedGame;
         iPuzzleScore = (int)((Engine.Clock.UnixSeconds - _tPuzzleStartTime) * _time_factor);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Mahjong.Game.Platform;
@@ -16,80 +17,102 @@ public sealed partial class MyVavo
     /// <summary>An optional reference tile of the scene; nothing sets it.</summary>
     public CCQizi? qiziReference;
 
-    /// <summary>Fields before the step history.</summary>
-    private const int RecordHeaderFields = 25;
-
     public string GetSavedFileName() => SavedGameFile.CurrentPath;
 
-    private static string Time(double t) => t.ToString("F6", CultureInfo.CurrentCulture);
+    /// <summary>Where copies of the game are stored, newest first: the file of the last save, then the copy kept
+    /// since the game was resumed or the app came back.</summary>
+    private string[] StoredGamePaths()
+    {
+        var path = GetSavedFileName();
+        return [path, SavedGameFile.KeptPathOf(path)];
+    }
+
+    /// <summary>True when a copy of a game is stored, readable or not.</summary>
+    public bool HasSavedGameFile() => StoredGamePaths().Any(SavedGameFile.Exists);
+
+    /// <summary>The game in play as a record.</summary>
+    public SavedGameRecord GetSavedGameRecord()
+    {
+        var tiles = qipan.arrayQizi;
+        var cells = new int[TNUM];
+        for (int i = 0; i < TNUM && i < tiles.Count; i++)
+        {
+            var q = tiles[i];
+            // Minus the cell for a removed tile, without negating int.MinValue.
+            cells[i] = q.bActive || q.iPosition <= 0 ? q.iPosition : -q.iPosition;
+        }
+        return new SavedGameRecord
+        {
+            EndNoticed = 0,
+            Stage = _GameStage,
+            PuzzleStartTime = _tPuzzleStartTime,
+            OfflineStartedTime = _timeOfflineStartedTime,
+            RewardedNoticed = iRewardedNoticed,
+            CoinsTotal = iCoinsTotal,
+            RemaingNotice = iRemaingNotice,
+            GameHintOne = iGameHintOne,
+            GameHints = iGameHints,
+            ReferenceTileIndex = qiziReference?.iArrayIndex ?? -1,
+            GroupIndex = iGroupIndex,
+            Steps = StepHistory.Snapshot(),
+            Layout = qipan.iRandomToNatural.Take(TNUM).ToArray(),
+            Cells = cells,
+        };
+    }
 
     /// <summary>The game record: every field followed by a TAB.</summary>
-    public string GetGameString_Body_Normal()
-    {
-        var sb = new StringBuilder();
-        void F(long v) => sb.Append(v.ToString(CultureInfo.InvariantCulture)).Append('\t');
-        void T(double v) => sb.Append(Time(v)).Append('\t');
-        F(0);
-        F((int)_GameStage);
-        T(_tPuzzleStartTime);
-        T(_timeOfflineStartedTime);
-        F(iRewardedNoticed);
-        F(0);
-        F(0);
-        F(iCoinsTotal);
-        F(iRemaingNotice);
-        F(iGameHintOne);
-        F(iGameHints);
-        F(0); F(0); F(0); F(0);
-        F(qiziReference?.iArrayIndex ?? -1);
-        for (int i = 0; i < 7; i++) F(0);
-        F(iGroupIndex);
-        F(iCurrStepNumber);
-        for (int r = 0; r < iCurrStepNumber; r++)
-            for (int c = 0; c < TNUM; c++) F(iStepQiziStatus[r][c]);
-        for (int k = 0; k < TNUM; k++) F(qipan.iRandomToNatural[k]);
-        for (int i = 0; i < TNUM; i++)
-        {
-            if (i >= qipan.arrayQizi.Count) { F(0); continue; }
-            var q = qipan.arrayQizi[i];
-            F(q.bActive ? q.iPosition : -Math.Abs(q.iPosition));
-        }
-        return sb.ToString();
-    }
+    public string GetGameString_Body_Normal() => GetSavedGameRecord().ToText();
 
     /// <summary>Writes the game in progress; true if a record was written.</summary>
     public bool SaveGameToFile()
     {
         if (bZuridarGameSaved || bDemo || _GameStage != GameStage._PlayingGame) return false;
-        var record = GetGameString_Body_Normal();
-        if (!SavedGameFile.Write(GetSavedFileName(), record)) return false;
+        var path = GetSavedFileName();
+        if (!SavedGameFile.Write(path, GetGameString_Body_Normal())) return false;
+        // The new copy replaces the one kept since the last resume or return; until now that one was the way back.
+        SavedGameFile.Delete(SavedGameFile.KeptPathOf(path));
         bZuridarGameSaved = true;
         Log.Info("Game saved.");
         return true;
     }
 
-    /// <summary>The stored game record, or none.</summary>
-    public string? GetSavedGameString() => SavedGameFile.Read(GetSavedFileName());
+    /// <summary>The newest stored game record that can be read, or none.</summary>
+    public string? GetSavedGameString() =>
+        StoredGamePaths().Where(SavedGameFile.Exists).Select(SavedGameFile.Read).FirstOrDefault(r => r is not null);
 
     public bool HasSavedGame() => GetSavedGameString() is not null;
 
+    /// <summary>The stored game is over: deletes every copy of it.</summary>
     public bool RemoveSavedGameDo()
     {
-        var path = GetSavedFileName();
-        if (SavedGameFile.Exists(path) && SavedGameFile.Delete(path)) Log.Info("saved game removed.");
+        bool removed = false;
+        foreach (var path in StoredGamePaths())
+            if (SavedGameFile.Exists(path) && SavedGameFile.Delete(path)) removed = true;
+        if (removed) Log.Info("saved game removed.");
         bZuridarGameSaved = false;
         return true;
     }
 
     public bool RemoveSavedGame() => RemoveSavedGameDo();
 
+    /// <summary>Back in the foreground with the game still in play: touches are taken again, and the saved file is kept
+    /// aside rather than deleted, so a crash before the next save still finds the game.</summary>
     public void CheckToRemoveSavedGame()
     {
-        if (_GameStage == GameStage._PlayingGame && SavedGameFile.Exists(GetSavedFileName())) RemoveSavedGameDo();
-        else if (_GameStage == GameStage._PlayingGame) bZuridarGameSaved = false;
+        if (_GameStage != GameStage._PlayingGame) return;
+        KeepSavedGameAside();
+        bZuridarGameSaved = false;
     }
 
-    /// <summary>The start-up resume: apply the stored game over the freshly prepared board.</summary>
+    private void KeepSavedGameAside()
+    {
+        var path = GetSavedFileName();
+        if (SavedGameFile.Exists(path) && SavedGameFile.Keep(path)) Log.Info("Saved game kept while the game is played on.");
+    }
+
+    /// <summary>The start-up resume: apply the newest stored copy that passes the checks over the freshly prepared board.</summary>
+    /// <remarks>A copy that cannot be resumed is moved aside (never deleted, never tried again); the copy resumed stays
+    /// on disk, under its kept name, until a newer one is saved or the game ends.</remarks>
     public bool LoadGameFromFileName(string strFileName)
     {
         if (IsPlayingRealGame())
@@ -97,12 +120,21 @@ public sealed partial class MyVavo
             ShowMessage(NSLocalizedString_2("Please finish the current game first."));
             return false;
         }
-        var record = GetSavedGameString();
-        RemoveSavedGameDo(); // a record that cannot be applied is not tried again
-        if (record is not null && LoadGameFromString_Body_Normal(record))
+        foreach (var path in StoredGamePaths())
         {
-            RemoveSavedGameDo();
-            return true;
+            if (!SavedGameFile.Exists(path)) continue;
+            var text = SavedGameFile.Read(path);
+            string reason = "the file cannot be read";
+            if (text is not null && TryTakeRecord(text, out var record, out reason))
+            {
+                ApplySavedGame(record);
+                bZuridarGameSaved = false;
+                if (path == GetSavedFileName()) SavedGameFile.Keep(path);
+                Log.Info($"Saved game resumed: {record.Steps.Length} steps, {record.Cells.Count(c => c >= 1)} tiles on the board.");
+                return true;
+            }
+            var aside = SavedGameFile.MoveAside(path, Engine.Clock.UtcNow);
+            Log.Error($"Saved game {path} cannot be resumed: {reason}; kept as {aside ?? "(not moved)"}.");
         }
         qipan.PlaySound("bloop5.wav");
         ShowMessage(NSLocalizedString_2("Import has failed!"));
@@ -140,7 +172,7 @@ public sealed partial class MyVavo
     {
         bZuridarGameSaved = HasSavedGame();
         if (bZuridarGameSaved && !IsPlayingRealGame()) ShowResumeGameMessage();
-        if (IsPlayingRealGame()) RemoveSavedGameDo();
+        if (IsPlayingRealGame()) CheckToRemoveSavedGame();
     }
 
     public void ShowResumeGameMessage()
@@ -150,49 +182,51 @@ public sealed partial class MyVavo
         ShowMessage(NSLocalizedString_2("Game Saved"));
     }
 
-    /// <summary>Applies a record; a record that is short, malformed or out of range changes nothing.</summary>
+    /// <summary>Applies a record after checking it whole; a record that is short, malformed, out of range or
+    /// inconsistent changes nothing (the reason is logged).</summary>
     public bool LoadGameFromString_Body_Normal(string? strGame)
     {
-        if (string.IsNullOrEmpty(strGame)) return false;
-        var f = strGame.Split('\t');
-        if (f.Length < RecordHeaderFields) return false;
-        if (!TryInt(f[24], out int steps) || steps < 0 || steps > iStepQiziStatus.Length) return false;
-        if (f.Length < RecordHeaderFields + TNUM * (steps + 2)) return false;
+        if (!TryTakeRecord(strGame, out var record, out var reason))
+        {
+            Log.Warning($"Game record refused: {reason}.");
+            return false;
+        }
+        ApplySavedGame(record);
+        return true;
+    }
 
-        // Parse everything first so that a bad field leaves the game untouched.
-        int[] header = new int[RecordHeaderFields];
-        foreach (int i in new[] { 0, 1, 4, 6, 7, 8, 9, 10, 11, 12, 23, 24 })
-            if (!TryInt(f[i], out header[i])) return false;
-        if (!Enum.IsDefined((GameStage)header[1])) return false;
-        if (!double.TryParse(f[2], NumberStyles.Float, CultureInfo.CurrentCulture, out double start)
-            || !double.TryParse(f[3], NumberStyles.Float, CultureInfo.CurrentCulture, out double offline)) return false;
-        int body = TNUM * steps;
-        var cells = new int[body + 2 * TNUM];
-        for (int i = 0; i < cells.Length; i++)
-            if (!TryInt(f[RecordHeaderFields + i], out cells[i])) return false;
+    /// <summary>Reads and checks a record against this board and the game's clock.</summary>
+    private bool TryTakeRecord(string? text, [NotNullWhen(true)] out SavedGameRecord? record, out string reason)
+    {
+        if (!SavedGameRecord.TryParse(text, TNUM, out record, out reason)) return false;
+        if (record.Validate(App.GetAbsoluteTimeInterval1970(), out reason)) return true;
+        record = null;
+        return false;
+    }
 
-        iEndNoticed = header[0];
-        _GameStage = (GameStage)header[1];
-        _tPuzzleStartTime = start;
-        _timeOfflineStartedTime = offline;
-        iRewardedNoticed = header[4];
-        iCoinsTotal = header[7];
-        iRemaingNotice = header[8];
-        iGameHintOne = header[9];
-        iGameHints = header[10];
-        iGroupIndex = header[23];
-        iCurrStepNumber = steps;
-        for (int r = 0; r < steps; r++)
-            Array.Copy(cells, r * TNUM, iStepQiziStatus[r], 0, TNUM);
-        for (int k = 0; k < TNUM; k++) qipan.SetNaturalIndexFromRandomPosition(k, cells[body + k]);
+    /// <summary>Puts a checked record's game on the board; it is in play afterwards.</summary>
+    private void ApplySavedGame(SavedGameRecord record)
+    {
+        iEndNoticed = record.EndNoticed;
+        _tPuzzleStartTime = record.PuzzleStartTime;
+        _timeOfflineStartedTime = record.OfflineStartedTime;
+        iRewardedNoticed = record.RewardedNoticed;
+        iCoinsTotal = record.CoinsTotal;
+        iRemaingNotice = record.RemaingNotice;
+        iGameHintOne = record.GameHintOne;
+        iGameHints = record.GameHints;
+        iGroupIndex = record.GroupIndex;
+        // A removed tile is at -1 whatever the record wrote below 1: one value for "off the board" everywhere.
+        StepHistory.Restore(record.Steps.Select(row => row.Select(c => c < 1 ? -1 : c).ToArray()).ToList());
+        for (int k = 0; k < TNUM; k++) qipan.SetNaturalIndexFromRandomPosition(k, record.Layout[k]);
         for (int i = 0; i < TNUM && i < qipan.arrayQizi.Count; i++)
         {
             var q = qipan.arrayQizi[i];
-            int p = cells[body + TNUM + i];
+            int p = record.Cells[i];
             if (p < 1)
             {
                 if (q.bActive) qipan.RemoveQizi(q);
-                q.iPosition = -Math.Abs(p);
+                q.iPosition = -1;
             }
             else
             {
@@ -207,11 +241,7 @@ public sealed partial class MyVavo
         }
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
         _GameStage = GameStage._PlayingGame;
-        return true;
     }
-
-    private static bool TryInt(string s, out int v) =>
-        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 
     /// <summary>The layout code of the current deal: natural indices TAB-terminated, UTF-8, Base64.</summary>
     public string GetGameStringToEncoded()

@@ -31,9 +31,6 @@ public sealed class PuzzleHost : IPuzzleHost
     public void BuildScreen(MyVavo controller) => PuzzleScreen.Build(controller);
 
     /// <inheritdoc />
-    public bool HasSavedGameFile => SavedGameFile.Exists(SavedGameFile.CurrentPath);
-
-    /// <inheritdoc />
     public void DemoStartedByItself() => App.bWeChatPrivacyAgreed = true;
 
     /// <inheritdoc />

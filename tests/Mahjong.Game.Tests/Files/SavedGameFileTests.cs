@@ -1,7 +1,7 @@
 using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Scores;
 using Mahjong.Game.Shell;
-using Mahjong.Game.Platform.Nrbf;
 using Mahjong.Game.Shell.Nrbf;
 using Mahjong.Game.Testing;
 using Mahjong.Game.Tests.Support;
@@ -151,5 +151,31 @@ public sealed class SavedGameFileTests : IDisposable
 
         Assert.False(File.Exists(_path + ".tmp"));
         Assert.True(Directory.Exists(_path));
+    }
+
+    [Fact]
+    public void Keeping_moves_the_file_to_its_kept_name_over_an_older_copy()
+    {
+        var kept = SavedGameFile.KeptPathOf(_path);
+        SavedGameFile.Write(kept, "older\t");
+        SavedGameFile.Write(_path, GameRecord);
+
+        Assert.True(SavedGameFile.Keep(_path));
+
+        Assert.False(File.Exists(_path));
+        Assert.Equal(_path + ".last", kept);
+        Assert.Equal(GameRecord, SavedGameFile.Read(kept));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_kept_stays_where_it_is_and_says_why()
+    {
+        SavedGameFile.Write(_path, GameRecord);
+        Directory.CreateDirectory(SavedGameFile.KeptPathOf(_path));
+
+        Assert.False(SavedGameFile.Keep(_path));
+
+        Assert.Equal(GameRecord, SavedGameFile.Read(_path));
+        Assert.Contains(Log.Recent, l => l.Contains("could not be kept", StringComparison.Ordinal));
     }
 }

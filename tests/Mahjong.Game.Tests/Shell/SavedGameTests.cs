@@ -2,29 +2,12 @@ using Mahjong.Game.Puzzle;
 using Mahjong.Game.Shell;
 using Mahjong.Game.Testing;
 using Mahjong.Game.Tests.Rules;
+using static Mahjong.Game.Tests.Shell.SavedGamePlay;
 
 namespace Mahjong.Game.Tests.Shell;
 
 public class SavedGameTests
 {
-    private static HeadlessGame Playing(HeadlessOptions? options = null)
-    {
-        var game = HeadlessGame.Start(options);
-        game.Advance(1.0);
-        game.Vavo.onClickStart();
-        game.Advance(1.0);
-        return game;
-    }
-
-    private static void RemoveFirstOpenPair(HeadlessGame game)
-    {
-        var tiles = game.Board.arrayQizi;
-        var pair = Enumerable.Range(0, 144).SelectMany(i => Enumerable.Range(i + 1, 143 - i).Select(j => (tiles[i], tiles[j])))
-            .First(p => game.Vavo.CanRemoveTwoQizi(p.Item1, p.Item2));
-        game.TapCell(pair.Item1.iPosition);
-        game.TapCell(pair.Item2.iPosition);
-    }
-
     [Fact]
     public void Losing_focus_saves_and_a_touch_before_the_return_is_refused_returning_deletes_the_file()
     {

@@ -18,6 +18,9 @@ public static class SavedGameFile
     /// <summary>The member that holds the record.</summary>
     public const string MemberName = "strGameSaveData";
 
+    /// <summary>Added to the file's path for the copy kept while its game is played on.</summary>
+    public const string KeptSuffix = ".last";
+
     /// <summary>The saved-game path inside <paramref name="persistentDataPath"/>.</summary>
     public static string PathIn(string persistentDataPath) => persistentDataPath + FileName;
 
@@ -53,6 +56,31 @@ public static class SavedGameFile
             return null;
         }
     }
+
+    /// <summary>Where the copy of <paramref name="path"/> is kept while its game is played on.</summary>
+    public static string KeptPathOf(string path) => path + KeptSuffix;
+
+    /// <summary>
+    /// Renames the file to its kept name (replacing an older kept copy), so the game stays recoverable after a crash
+    /// while the file's own name is free. False (logged) when it could not be renamed; the file then stays where it is.
+    /// </summary>
+    public static bool Keep(string path)
+    {
+        try
+        {
+            File.Move(path, KeptPathOf(path), overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved game {path} could not be kept as {KeptPathOf(path)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Moves a file that cannot be resumed to a timestamped name beside it, so it is never read again nor lost.
+    /// The new path, or null (logged) when it could not be moved.</summary>
+    public static string? MoveAside(string path, DateTime utcNow) => PlayerFile.MoveAside(path, utcNow);
 
     /// <summary>Deletes the file if present. False (logged) when it exists and could not be deleted.</summary>
     public static bool Delete(string path)
