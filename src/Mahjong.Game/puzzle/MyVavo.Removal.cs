@@ -53,6 +53,7 @@ public sealed partial class MyVavo
         qipan.RemoveQizi(qizi2);
         FixMovingQizi();
         qipan.PlaySound("winpoint.wav");
+        CheckpointGameInPlay();
         CheckIfIsGameFinished();
     }
 }

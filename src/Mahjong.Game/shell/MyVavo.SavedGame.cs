@@ -76,6 +76,16 @@ public sealed partial class MyVavo
         return true;
     }
 
+    /// <summary>
+    /// Writes the game in play as the kept copy after a removal, so a crash in the middle of a game that was never
+    /// sent to the background still finds it at the next start. The foreground keeps no file under the saved name.
+    /// </summary>
+    public void CheckpointGameInPlay()
+    {
+        if (bDemo || _GameStage != GameStage._PlayingGame) return;
+        SavedGameFile.Write(SavedGameFile.KeptPathOf(GetSavedFileName()), GetGameString_Body_Normal());
+    }
+
     /// <summary>The newest stored game record that can be read, or none.</summary>
     public string? GetSavedGameString() =>
         StoredGamePaths().Where(SavedGameFile.Exists).Select(SavedGameFile.Read).FirstOrDefault(r => r is not null);

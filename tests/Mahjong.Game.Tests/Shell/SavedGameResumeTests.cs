@@ -78,6 +78,7 @@ public class SavedGameResumeTests
         Assert.True(SavedGameRecord.TryParse(game.Vavo.GetGameString_Body_Normal(), out var record, out _));
         var (_, reason, spoil) = SavedRecords.Mutations.Single(m => m.Name == name);
         var path = game.Vavo.GetSavedFileName();
+        File.Delete(SavedGameFile.KeptPathOf(path)); // the spoilt record is the only copy (no removal checkpoint to fall back on)
         Assert.True(SavedGameFile.Write(path, spoil(record).ToText()));
         var bytes = File.ReadAllBytes(path);
 
@@ -127,10 +128,11 @@ public class SavedGameResumeTests
         Assert.False(File.Exists(game.Vavo.GetSavedFileName()));
         Assert.True(File.Exists(Kept(game)));
 
-        RemoveFirstOpenPair(game); // played on, not saved: a crash goes back to the last save
+        RemoveFirstOpenPair(game); // played on: each removal updates the kept copy, so a crash comes back here
+        var played = game.Cells();
         game.KillAndRelaunch();
         game.Advance(1.0);
-        AssertResumed(game, saved, 1);
+        AssertResumed(game, played, 2);
 
         RemoveFirstOpenPair(game);
         var newer = game.Cells();
@@ -139,7 +141,22 @@ public class SavedGameResumeTests
         Assert.False(File.Exists(Kept(game)));
         game.KillAndRelaunch();
         game.Advance(1.0);
-        AssertResumed(game, newer, 2);
+        AssertResumed(game, newer, 3);
+    }
+
+    [Fact]
+    public void A_game_never_sent_to_the_background_is_found_after_a_crash_at_its_last_removal()
+    {
+        using var game = Playing();
+        RemoveFirstOpenPair(game);
+        RemoveFirstOpenPair(game);
+        var played = game.Cells();
+        Assert.False(File.Exists(game.Vavo.GetSavedFileName())); // nothing under the saved name in the foreground
+
+        game.KillAndRelaunch();
+        game.Advance(1.0);
+
+        AssertResumed(game, played, 2);
     }
 
     [Fact]
