@@ -14,7 +14,7 @@ public sealed partial class MyVavo
     /// <summary>The removal test: equal tiles seeing each other from their effective cells (a pending slide counts).</summary>
     public bool CanRemoveTwoQizi(CCQizi? qizi1, CCQizi? qizi2)
     {
-        if (qizi1 is null || qizi2 is null || ReferenceEquals(qizi1, qizi2) || !IsSameKind(qizi1, qizi2)) return false;
+        if (qizi1 is not { bActive: true } || qizi2 is not { bActive: true } || ReferenceEquals(qizi1, qizi2) || !IsSameKind(qizi1, qizi2)) return false;
         var (ax, ay) = EffectiveCell(qizi1);
         var (bx, by) = EffectiveCell(qizi2);
         return qipan.Grid.SeesByXY(ax, ay, bx, by);

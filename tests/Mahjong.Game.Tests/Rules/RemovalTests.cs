@@ -58,4 +58,18 @@ public class RemovalTests
         Assert.True(a.bActive && b.bActive);
         Assert.Equal(0, game.Vavo.iCurrStepNumber);
     }
+
+    [Fact]
+    public void Tiles_already_removed_never_make_a_pair()
+    {
+        using var game = Play("11 11 . . . . . . . . . .", "11 11 . . . . . . . . . .");
+        var (a, b) = (game.At(1), game.At(2));
+        game.TapCell(1);
+        game.TapCell(2);
+        Assert.False(a.bActive);
+
+        Assert.False(game.Vavo.CanRemoveTwoQizi(a, b));
+        Assert.False(game.Vavo.CanRemoveTwoQizi(a, game.At(13)));
+        Assert.True(game.Vavo.CanRemoveTwoQizi(game.At(13), game.At(14)));
+    }
 }
