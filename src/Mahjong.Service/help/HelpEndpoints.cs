@@ -14,12 +14,10 @@ public static class HelpEndpoints
         return reader.ReadToEnd();
     });
 
-    /// <summary>Adds the page to the routes, with and without the trailing slash.</summary>
+    /// <summary>Adds the page to the routes (routing matches it with and without the trailing slash).</summary>
     public static IEndpointRouteBuilder MapHelp(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/help");
-        group.MapGet("/", Show);
-        group.MapGet("", Show);
+        routes.MapGroup("/help").MapGet("/", Show);
         return routes;
     }
 

@@ -49,6 +49,8 @@ public static class ServiceHost
             await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
             var secrets = app.Services.GetRequiredService<SharedSecrets>();
             app.UsePlainFailures();
+            // Routing after the failure handler, so routing errors get the plain reply too.
+            app.UseRouting();
             app.UseRateLimiter();
             app.MapHealth().MapHelp().MapScores().MapGuests();
             await app.StartAsync(ct);
