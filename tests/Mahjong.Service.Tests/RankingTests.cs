@@ -1,4 +1,6 @@
+using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using static Mahjong.Service.Tests.TestService;
 
 namespace Mahjong.Service.Tests;
@@ -147,5 +149,27 @@ public class RankingTests
         await service.AddAcceptedAsync("Other_TB_1", "ann", 100);
         Assert.Equal(1, (await service.TopAsync("Other_TB_1")).Total);
         Assert.Equal(0, (await service.TopAsync(BestTimes)).Total);
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_rebuilt_ranking_matches_the_one_kept_on_each_submission(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        var random = new Random(7);
+        for (int i = 0; i < 80; i++)
+        {
+            await service.AddAcceptedAsync(BestTimes, $"p{random.Next(20)}", random.Next(60, 90));
+            service.Clock.Advance(TimeSpan.FromHours(random.Next(0, 20)));
+        }
+        var rankings = service.Running.Services.GetRequiredService<RankingStore>();
+        foreach (var timeflag in new[] { "alltime", "weekly", "daily" })
+        {
+            var before = await service.TopAsync(BestTimes, "p3", timeflag, limit: 100);
+            Assert.True(ScopePeriod.TryParseScope(timeflag, out var scope));
+            await rankings.RebuildBestTimesAsync(BestTimes, ScopePeriod.At(scope, service.Clock.GetUtcNow()), CancellationToken.None);
+            var after = await service.TopAsync(BestTimes, "p3", timeflag, limit: 100);
+            Assert.Equal(before.Rows.Select(r => string.Join("|", r)), after.Rows.Select(r => string.Join("|", r)));
+            Assert.Equal((before.Rank, before.Score, before.Total), (after.Rank, after.Score, after.Total));
+        }
     }
 }

@@ -75,9 +75,7 @@ public static class ScoreEndpoints
         if (name.Length > 0 && !rules.IsValidName(name)) return Refuse(logger, "uGetTopScores", "bad name");
 
         var period = ScopePeriod.At(scope, time.GetUtcNow());
-        var rows = await rankings.PageAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), ct);
-        var own = name.Length > 0 ? await rankings.StandingAsync(tb, period, name, ct) : null;
-        long total = await rankings.CountAsync(tb, period, ct);
+        var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
         return PlainText.Ok(ReplyText.TopScores(rows, from, own, total));
     }
 

@@ -12,6 +12,7 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger)
     /// <summary>Brings the schema up to the newest script; each script runs in its own transaction.</summary>
     public async Task RunAsync(CancellationToken ct)
     {
+        if (database is SqliteDatabase sqlite) await sqlite.UseWriteAheadLogAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await connection.ExecuteAsync(
             "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, name VARCHAR(200) NOT NULL, applied_at BIGINT NOT NULL)");

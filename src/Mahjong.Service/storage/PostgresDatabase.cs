@@ -13,7 +13,9 @@ public sealed class PostgresDatabase : Database
     {
         if (string.IsNullOrWhiteSpace(connectionString))
             throw new InvalidOperationException("Database:ConnectionString is required for Database:Provider=PostgreSQL.");
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        // The service keeps no session state, so pooled connections need no reset between requests.
+        var builder = new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true };
+        dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     /// <inheritdoc />

@@ -22,6 +22,13 @@ public sealed class SqliteDatabase : Database
         FilePath = path;
     }
 
+    /// <summary>Switches the file to write-ahead logging, which it keeps; readers then never wait for the writer.</summary>
+    public async Task UseWriteAheadLogAsync(CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await connection.ExecuteAsync("PRAGMA journal_mode=WAL");
+    }
+
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
@@ -36,8 +43,9 @@ public sealed class SqliteDatabase : Database
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
-        // WAL makes commits cheap enough with NORMAL sync: a power cut may lose the last commits, never corrupt the file.
-        await connection.ExecuteAsync("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;");
+        // NORMAL sync in WAL mode: a power cut may lose the last commits, never corrupt the file. Busy waits are
+        // retried by the driver up to DefaultTimeout.
+        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL");
         return connection;
     }
 
