@@ -10,6 +10,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     public async Task AddBestTimeAsync(string tb, string name, int seconds, DateTimeOffset now, CancellationToken ct)
     {
         long at = now.ToUnixTimeMilliseconds();
+        using var write = await database.EnterWriteAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         long id = await connection.ExecuteScalarAsync<long>(
@@ -23,6 +24,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     public async Task AddCompletionAsync(string tb, string name, int total, DateTimeOffset now, CancellationToken ct)
     {
         long at = now.ToUnixTimeMilliseconds();
+        using var write = await database.EnterWriteAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         await connection.ExecuteAsync(
