@@ -1,0 +1,46 @@
+using System.Data.Common;
+
+namespace Mahjong.Service.Storage;
+
+/// <summary>Opens connections to the service's database; one instance per service.</summary>
+public abstract class Database : IAsyncDisposable
+{
+    /// <summary>The SQL differences of this engine.</summary>
+    public abstract SqlDialect Dialect { get; }
+
+    /// <summary>Which engine this is.</summary>
+    public abstract DatabaseProvider Provider { get; }
+
+    /// <summary>An open connection; the caller disposes it.</summary>
+    public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>
+    /// Held around a write transaction. SQLite takes one writer at a time, so its writers queue here in order instead
+    /// of sleeping in busy retries; PostgreSQL needs nothing.
+    /// </summary>
+    public virtual ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(NoLock.Instance);
+
+    /// <summary>Releases the engine's pools.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await DisposeCoreAsync();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What an engine releases when the database is disposed.</summary>
+    protected virtual ValueTask DisposeCoreAsync() => ValueTask.CompletedTask;
+
+    /// <summary>The database the options name, in the given data folder for SQLite.</summary>
+    public static Database Create(DatabaseOptions options, string dataDirectory) => options.Provider switch
+    {
+        DatabaseProvider.PostgreSQL => new PostgresDatabase(options.ConnectionString),
+        _ => new SqliteDatabase(Path.Combine(dataDirectory, options.FileName)),
+    };
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose() { }
+    }
+}
