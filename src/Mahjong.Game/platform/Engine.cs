@@ -190,6 +190,30 @@ public sealed class Engine
         return list;
     }
 
+    /// <summary>True while something is drawn from the clock rather than from scene state: a live particle burst or the busy indicator.</summary>
+    /// <remarks>Such frames change without any setter running, so the window draws every one of them.</remarks>
+    public bool IsAnimating
+    {
+        get
+        {
+            if (ActivityIndicator.IsShowing) return true;
+            foreach (var scene in Scenes.AliveScenes())
+                for (int i = 0; i < scene.Roots.Count; i++)
+                    if (HasLiveBurst(scene.Roots[i])) return true;
+            return false;
+        }
+    }
+
+    private static bool HasLiveBurst(Node node)
+    {
+        if (!node.Visible) return false;
+        if (node is ParticleBurst burst && !burst.IsFinished) return true;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasLiveBurst(children[i])) return true;
+        return false;
+    }
+
     private static void Collect(Node node, List<SpriteNode> list)
     {
         if (!node.Visible) return;
