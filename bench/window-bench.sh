@@ -14,13 +14,13 @@ if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1200x24" "$0" "$@"
 fi
 
-dotnet build -c Release -v q -nologo src/Mahjong.Desktop/Mahjong.Desktop.csproj >/dev/null
-dotnet build -c Release -v q -nologo bench/BareWindow/BareWindow.csproj >/dev/null
-GAME=src/Mahjong.Desktop/bin/Release/net10.0/Mahjong.dll
-BARE=bench/BareWindow/bin/Release/net10.0/BareWindow.dll
-
 work=$(mktemp -d /tmp/window-bench.XXXXXX)
 trap 'rm -rf "$work"' EXIT
+# Both as a player gets them: published, precompiled (ReadyToRun), framework-dependent.
+dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/game" src/Mahjong.Desktop/Mahjong.Desktop.csproj >/dev/null
+dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/bare" bench/BareWindow/BareWindow.csproj >/dev/null
+GAME=$work/game/Mahjong.dll
+BARE=$work/bare/BareWindow.dll
 # Nothing leaves the machine: the probe and the services point at a closed local port.
 OFFLINE=(--Network:ProbeUrl=http://127.0.0.1:9/ --Service:Host=http://127.0.0.1:9 --Service:IpEchoUrl=http://127.0.0.1:9/)
 

@@ -37,6 +37,7 @@ internal sealed class DesktopHost
         Log.Info($"Data folder: {dataDir}");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: the tiles are axis-aligned, and under a software renderer it cost a third of every frame.
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -63,7 +64,11 @@ internal sealed class DesktopHost
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
         DeveloperEffects.Install(engine);
-        var font = new FontAtlas(Path.Combine(paths.AssetsPath, "fonts", "NotoSansCJKsc-Regular.otf"), InitialCodepoints());
+        var fonts = Path.Combine(paths.AssetsPath, "fonts");
+        // The first frame loads only the glyphs it shows (its texts ask for them as they are drawn); the rest of the
+        // game's characters follow right after it.
+        var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
+            Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
         var ui = new UiRenderer(font, renderer);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
@@ -111,6 +116,7 @@ internal sealed class DesktopHost
                 {
                     firstFrameDrawn = true;
                     Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
+                    if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.AllCharacters());
                 }
             }
             if (needed)
@@ -175,9 +181,6 @@ internal sealed class DesktopHost
             input.QueueText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
     }
-
-    /// <summary>The characters of the game's texts, loaded up front so the first frames need no font reloads.</summary>
-    private static IEnumerable<int> InitialCodepoints() => Mahjong.Game.Shell.Localization.Localizer.AllCodepoints();
 
     private static readonly (KeyboardKey, Key)[] Keys =
     [
