@@ -143,7 +143,11 @@ public sealed class Engine
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
         Routines.ResumeDue();
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Raised at the end of every frame, when the frame's state is what a host would draw.</summary>
+    public event Action? FrameEnded;
 
     /// <summary>Tells every object that the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
