@@ -29,6 +29,7 @@ public sealed class Engine
     /// <summary>Creates the engine and makes it the current one.</summary>
     public Engine(EngineServices services)
     {
+        Node.ResetSequence();
         Clock = services.Clock;
         Random = services.Random;
         Screen = services.Screen;

@@ -20,6 +20,10 @@ public class Node
     /// <summary>The node's name.</summary>
     public string Name { get; set; }
 
+    // Numbering starts again with each engine, so a run's nodes (and the effects seeded from them) do not depend on
+    // what an earlier engine in the same process created.
+    internal static void ResetSequence() => Interlocked.Exchange(ref _nextSequence, 0);
+
     /// <summary>Creation order, used to keep drawing stable among equals.</summary>
     public long Sequence { get; }
 
