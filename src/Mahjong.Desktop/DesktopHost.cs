@@ -19,6 +19,9 @@ internal sealed class DesktopHost
     private static readonly RColor FeltTop = new(22, 92, 64, 255);
     private static readonly RColor FeltBottom = new(10, 52, 38, 255);
 
+    private const double FramePeriod = 1.0 / 60.0;
+    private const double RefreshSeconds = 1.0;
+
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
 
@@ -35,14 +38,15 @@ internal sealed class DesktopHost
         Log.Info($"Data folder: {dataDir}" + (folder.IsThrowaway ? $" (unusable; running on {folder.Folder})" : ""));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the tiles are axis-aligned, and under a software renderer it cost a third of every frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 957, "Mahjong");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
         FitToMonitor(_options.WindowHeight);
         Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(0); // the loop paces itself (see WaitForNextFrame)
 
         var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
         var clock = new SystemClock();
@@ -64,7 +68,11 @@ internal sealed class DesktopHost
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
         DeveloperEffects.Install(engine);
-        var font = new FontAtlas(Path.Combine(paths.AssetsPath, "fonts", "NotoSansCJKsc-Regular.otf"), InitialCodepoints());
+        var fonts = Path.Combine(paths.AssetsPath, "fonts");
+        // The first frame loads only the glyphs it shows (its texts ask for them as they are drawn); the rest of the
+        // game's characters follow right after it.
+        var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
+            Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
         var ui = new UiRenderer(font, renderer);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
         using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
@@ -72,36 +80,63 @@ internal sealed class DesktopHost
         int exitCode = 0;
         double elapsed = 0;
         bool firstFrameDrawn = false;
-        bool focused = true, minimized = false;
+        var window = new WindowWatch();
+        var tracker = new RedrawTracker();
+        var check = _options.VerifySkips ? new SkipCheck() : null;
+        var timer = System.Diagnostics.Stopwatch.StartNew();
+        double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
+        int drawn = 0, skipped = 0;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
+            // The frame's delta is the length of the previous frame, as raylib's frame time was.
+            double now = timer.Elapsed.TotalSeconds;
+            float dt = double.IsNaN(lastStart) ? 0f : (float)Math.Min(now - lastStart, 0.1); // a stalled frame must not fast-forward the game
+            lastStart = now;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
             FeedInput(engine.Input, viewport);
-            TrackFocus(engine, ref focused, ref minimized);
-
-            float dt = Math.Min(Raylib.GetFrameTime(), 0.1f); // a stalled frame must not fast-forward the game
+            bool windowChanged = window.Update(engine);
             engine.Frame(dt);
             elapsed += dt;
 
-            Raylib.BeginDrawing();
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
-            renderer.Draw(engine, viewport);
-            effects.Draw(engine, viewport);
-            ui.Draw(engine, viewport);
-            if (ActivityIndicator.IsShowing) DrawBusyIndicator();
-            if (_options.ScreenshotFile is { } shot && elapsed >= _options.ScreenshotAfterSeconds)
+            bool shotDue = _options.ScreenshotFile is not null && elapsed >= _options.ScreenshotAfterSeconds;
+            // Raylib reports no expose events, so a still window is drawn again once a second all the same.
+            bool needed = !firstFrameDrawn || shotDue || windowChanged || now - lastDrawnAt >= RefreshSeconds
+                || window.CaretBlinked(engine) || tracker.NeedsRedraw(engine);
+            if (window.Minimized && !shotDue) needed = false;
+            if (needed || check is not null)
             {
-                exitCode = SaveScreenshot(shot) ? 0 : 1;
-                Raylib.EndDrawing();
-                break;
+                Raylib.BeginDrawing();
+                Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
+                renderer.Draw(engine, viewport);
+                effects.Draw(engine, viewport);
+                ui.Draw(engine, viewport);
+                if (ActivityIndicator.IsShowing) DrawBusyIndicator();
+                check?.Frame(needed, elapsed);
+                if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
+                // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
+                if (!firstFrameDrawn)
+                {
+                    firstFrameDrawn = true;
+                    Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
+                    if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.AllCharacters());
+                }
             }
-            Raylib.EndDrawing();
-            if (!firstFrameDrawn)
+            if (needed)
             {
-                firstFrameDrawn = true;
-                Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
+                tracker.MarkDrawn(engine);
+                lastDrawnAt = now;
+                drawn++;
             }
+            else skipped++;
+            if (shotDue) break;
+            WaitForNextFrame(timer, ref deadline);
+            Raylib.PollInputEvents();
         }
+        Log.Info($"Frames: {drawn} drawn, {skipped} unchanged and not drawn.");
+        if (check is not null)
+            Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed.");
 
         Log.Info("Quitting.");
         engine.Quit();
@@ -116,7 +151,6 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    /// <summary>A portrait window as tall as asked, or nine tenths of the monitor, never taller than the monitor.</summary>
     /// <summary>A turning arc in the middle of the window while the game waits for something.</summary>
     private static void DrawBusyIndicator()
     {
@@ -127,6 +161,7 @@ internal sealed class DesktopHost
         Raylib.DrawRing(centre, r * 0.75f, r, start, start + 270f, 32, new RColor(255, 255, 255, 230));
     }
 
+    /// <summary>A portrait window as tall as asked, or nine tenths of the monitor, never taller than the monitor.</summary>
     private static void FitToMonitor(int? askedHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();
@@ -152,21 +187,21 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
     }
 
-    /// <summary>The characters of the game's texts, loaded up front so the first frames need no font reloads.</summary>
-    private static int[] InitialCodepoints() => Mahjong.Game.Shell.Localization.Localizer.AllCodepoints();
-
     private static readonly (KeyboardKey, Key)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape), (KeyboardKey.N, Key.N),
         (KeyboardKey.S, Key.S), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.U, Key.U),
     ];
 
-    private static void TrackFocus(Engine engine, ref bool focused, ref bool minimized)
+    /// <summary>Sleeps until the next frame is due: 60 frames per second on a schedule that does not drift.</summary>
+    private static void WaitForNextFrame(System.Diagnostics.Stopwatch timer, ref double deadline)
     {
-        bool nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused) { focused = nowFocused; engine.SetFocus(nowFocused); }
-        bool nowMinimized = Raylib.IsWindowMinimized();
-        if (nowMinimized != minimized) { minimized = nowMinimized; engine.SetPaused(nowMinimized); }
+        double now = timer.Elapsed.TotalSeconds;
+        deadline += FramePeriod;
+        // Behind by more than a frame (a slow frame, a stalled machine): start the schedule again instead of rushing.
+        if (deadline < now - FramePeriod) deadline = now;
+        double wait = deadline - now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private static bool SaveScreenshot(string file)

@@ -14,6 +14,9 @@ internal sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     public string? Language { get; init; }
 
+    /// <summary>Draw every frame and check that those the window would skip show the picture already on screen.</summary>
+    public bool VerifySkips { get; init; }
+
     /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
     public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 
@@ -26,6 +29,7 @@ internal sealed record DesktopOptions
           --window-height PX     initial window height in pixels
           --lang CODE            show the game in another language (en, zh-CHS, zh-CHT)
           --hidden               run with a hidden window (with --screenshot)
+          --verify-skips         draw every frame and check that the frames the window skips would look the same
           --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5)
           --help                 show this text
         """;
@@ -82,6 +86,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--hidden":
                     o = o with { Hidden = true };
+                    break;
+                case "--verify-skips":
+                    o = o with { VerifySkips = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

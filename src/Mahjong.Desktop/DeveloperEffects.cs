@@ -8,7 +8,8 @@ namespace Mahjong.Desktop;
 /// <summary>A developer's switch for looking at the board effects without playing a game to its end.</summary>
 /// <remarks>MAHJONG_DEV_EFFECT=end starts a game and clears it 2.5 s in (the end display follows);
 /// MAHJONG_DEV_EFFECT=spin runs the end display alone and keeps the certificate hidden to show the spin;
-/// MAHJONG_DEV_EFFECT=burst starts a game and from 2.5 s on removes a few tiles with their bursts, plus a circle and an arrow.</remarks>
+/// MAHJONG_DEV_EFFECT=burst starts a game and from 2.5 s on removes a few tiles with their bursts, plus a circle and an arrow;
+/// MAHJONG_DEV_EFFECT=start only starts a game 1 s in (a dealt board left alone, for the window benchmark).</remarks>
 internal static class DeveloperEffects
 {
     public const string Variable = "MAHJONG_DEV_EFFECT";
@@ -30,6 +31,7 @@ internal static class DeveloperEffects
             yield return new WaitForSeconds(1.0);
             var vavo = MyVavo.instance;
             vavo.onClickStart();
+            if (which == "start") yield break;
             yield return new WaitForSeconds(1.5);
             if (which == "end")
             {

@@ -45,7 +45,7 @@ internal sealed class SpriteRenderer : IDisposable
         {
             // Tiles are drawn well below their sheet size: mipmaps keep them crisp instead of shimmering.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             result = texture;
         }
         else Log.Error($"Texture {sprite.TexturePath} could not be loaded; drawing plain boxes.");

@@ -11,6 +11,8 @@ namespace Mahjong.Desktop;
 internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisposable
 {
     private readonly Dictionary<byte[], Texture2D?> _pngTextures = new(ReferenceEqualityComparer.Instance);
+    private const float MaxCachedArea = 400f * 400f; // a dialog-sized panel would keep a large texture for little gain
+    private readonly PanelCache _panels = new();
 
     public void Draw(Engine engine, Viewport viewport)
     {
@@ -40,9 +42,16 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         foreach (var child in w.Children) DrawWidget(child, viewport, scale, screen);
     }
 
-    private static void DrawPanel(Mahjong.Game.Platform.Color fill, float radius, Mahjong.Game.Platform.Color? outline, Rectangle rect)
+    private void DrawPanel(Mahjong.Game.Platform.Color fill, float radius, Mahjong.Game.Platform.Color? outline, Rectangle rect)
     {
+        if (fill.A <= 0f && outline is null) return;
         float roundness = Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        // A see-through outline over the fill needs blending between the two, which the cached panels leave out.
+        if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea)
+        {
+            _panels.Draw(rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null);
+            return;
+        }
         if (fill.A > 0f)
         {
             if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
@@ -188,6 +197,7 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
 
     public void Dispose()
     {
+        _panels.Dispose();
         foreach (var t in _pngTextures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _pngTextures.Clear();

@@ -16,6 +16,6 @@ internal static class GameRun
         Scores.HighScores.ResetRun();
         Scores.HighScoreRecord.current = null;
         ActivityIndicator.Reset();
-        Node.ResetSequence();
+        // Node numbers start again with each engine (its constructor), so tests that make engines directly get it too.
     }
 }

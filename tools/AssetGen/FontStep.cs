@@ -39,7 +39,9 @@ internal static class FontStep
             `{OutName}` is face {index} ("{Family}", Regular) of `{SystemFonts.SansRegularFile}` from Debian's
             `fonts-noto-cjk` package, copied table for table out of the collection into a standalone CFF-flavoured
             OpenType file by `dotnet run --project tools/AssetGen -- --out assets` (step `font`). Glyph data is unchanged.
-            It is licensed under the SIL Open Font License 1.1, see `LICENSE-OFL.txt`.
+            `{SubsetStep.SubsetName}` is the same face cut down by Debian's python3-fonttools to the characters of the
+            game's own texts, listed in `{SubsetStep.CharactersName}` (step `subset`): the game starts on it and reads the
+            whole face only for other characters. Both are licensed under the SIL Open Font License 1.1, see `LICENSE-OFL.txt`.
 
             """);
         Console.WriteLine($"wrote {readme}");

@@ -32,6 +32,7 @@ public sealed class Engine
     /// <summary>Creates the engine and makes it the current one.</summary>
     public Engine(EngineServices services)
     {
+        Node.ResetSequence();
         Clock = services.Clock;
         Random = services.Random;
         EffectsRandom = services.EffectsRandom ?? new SeededRandom(Environment.TickCount);
@@ -153,7 +154,11 @@ public sealed class Engine
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
         Routines.ResumeDue();
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        FrameEnded?.Invoke();
     }
+
+    /// <summary>Raised at the end of every frame, when the frame's state is what a host would draw.</summary>
+    public event Action? FrameEnded;
 
     /// <summary>Tells every object that the application gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
@@ -198,6 +203,30 @@ public sealed class Engine
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
         return list;
+    }
+
+    /// <summary>True while something is drawn from the clock rather than from scene state: a live particle burst or the busy indicator.</summary>
+    /// <remarks>Such frames change without any setter running, so the window draws every one of them.</remarks>
+    public bool IsAnimating
+    {
+        get
+        {
+            if (ActivityIndicator.IsShowing) return true;
+            foreach (var scene in Scenes.AliveScenes())
+                for (int i = 0; i < scene.Roots.Count; i++)
+                    if (HasLiveBurst(scene.Roots[i])) return true;
+            return false;
+        }
+    }
+
+    private static bool HasLiveBurst(Node node)
+    {
+        if (!node.Visible) return false;
+        if (node is ParticleBurst burst && !burst.IsFinished) return true;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasLiveBurst(children[i])) return true;
+        return false;
     }
 
     private static void Collect(Node node, List<SpriteNode> list)

@@ -16,36 +16,39 @@ public sealed class LineRenderer(string name) : Node(name)
         set
         {
             int n = Math.Max(0, value);
+            if (n != _points.Count) SceneVersion.Bump();
             if (n < _points.Count) _points.RemoveRange(n, _points.Count - n);
             while (_points.Count < n) _points.Add(Vector3.Zero);
         }
     }
 
     /// <summary>True when the points are world points; false when they move with the node.</summary>
-    public bool UseWorldSpace { get; set; } = true;
+    public bool UseWorldSpace { get; set => SceneVersion.Set(ref field, value); } = true;
 
     /// <summary>Line width at the first point, in world units.</summary>
-    public float StartWidth { get; set; } = 0.1f;
+    public float StartWidth { get; set => SceneVersion.Set(ref field, value); } = 0.1f;
 
     /// <summary>Line width at the last point, in world units.</summary>
-    public float EndWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set => SceneVersion.Set(ref field, value); } = 0.1f;
 
     /// <summary>Sets both widths.</summary>
     public float Width { set { StartWidth = value; EndWidth = value; } }
 
     /// <summary>Colour at the first point.</summary>
-    public Color StartColor { get; set; } = Color.White;
+    public Color StartColor { get; set => SceneVersion.Set(ref field, value); } = Color.White;
 
     /// <summary>Colour at the last point.</summary>
-    public Color EndColor { get; set; } = Color.White;
+    public Color EndColor { get; set => SceneVersion.Set(ref field, value); } = Color.White;
 
     /// <summary>Drawing order among the effects: larger values are drawn later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Sets point <paramref name="index"/>; an index outside the points is ignored.</summary>
     public void SetPosition(int index, Vector3 point)
     {
-        if (index >= 0 && index < _points.Count) _points[index] = point;
+        if (index < 0 || index >= _points.Count || _points[index] == point) return;
+        _points[index] = point;
+        SceneVersion.Bump();
     }
 
     /// <summary>Point <paramref name="index"/> as stored (local or world, see <see cref="UseWorldSpace"/>).</summary>

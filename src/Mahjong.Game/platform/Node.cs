@@ -17,26 +17,27 @@ public class Node
         Sequence = Interlocked.Increment(ref _nextSequence);
     }
 
-    /// <summary>Numbers nodes from the start again (a new run's scene graph).</summary>
-    internal static void ResetSequence() => Interlocked.Exchange(ref _nextSequence, 0);
-
     /// <summary>The node's name.</summary>
     public string Name { get; set; }
+
+    // Numbering starts again with each engine, so a run's nodes (and the effects seeded from them) do not depend on
+    // what an earlier engine in the same process created.
+    internal static void ResetSequence() => Interlocked.Exchange(ref _nextSequence, 0);
 
     /// <summary>Creation order, used to keep drawing stable among equals.</summary>
     public long Sequence { get; }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale { get; set => SceneVersion.Set(ref field, value); } = Vector3.One;
 
     /// <summary>Rotation in degrees about the x, y and z axes (y spins about the vertical axis).</summary>
-    public Vector3 LocalRotation { get; set; }
+    public Vector3 LocalRotation { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Whether this node (and so its children) is shown and hit-testable.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible { get; set => SceneVersion.Set(ref field, value); } = true;
 
     /// <summary>The parent node, or none for a root.</summary>
     public Node? Parent { get; private set; }
@@ -77,6 +78,7 @@ public class Node
     {
         Parent?._children.Remove(this);
         Parent = parent;
+        SceneVersion.Bump();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -86,6 +88,7 @@ public class Node
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        if (!ReferenceEquals(Scene, scene)) SceneVersion.Bump();
         Scene = scene;
         foreach (var child in _children) child.SetSceneRecursive(scene);
     }
@@ -136,6 +139,7 @@ public class Node
         foreach (var b in _behaviours.ToArray()) b.DestroyInternal();
         _behaviours.Clear();
         IsDestroyed = true;
+        SceneVersion.Bump();
         Parent?._children.Remove(this);
         Parent = null;
         Scene?.RemoveRoot(this);

@@ -52,7 +52,7 @@ public sealed class ParticleBurst : Node
         BornAt = Engine.HasCurrent ? Engine.Current.Clock.Time : 0d;
 
     /// <summary>Game time of the burst's birth, in seconds of the engine clock.</summary>
-    public double BornAt { get; set; }
+    public double BornAt { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>A seed made from the burst's point and birth time, the same in every run, for drawing its particles.</summary>
     public int Seed
@@ -76,10 +76,10 @@ public sealed class ParticleBurst : Node
     }
 
     /// <summary>Acceleration of every particle, in world units per second squared (negative y falls).</summary>
-    public Vector3 Gravity { get; set; }
+    public Vector3 Gravity { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Drawing order among the effects: larger values are drawn later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>The particles.</summary>
     public List<Particle> Particles { get; } = [];

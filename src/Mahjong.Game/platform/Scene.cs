@@ -20,13 +20,17 @@ public sealed class Scene(string name)
         node.SetParent(null);
         node.SetSceneRecursive(this);
         _roots.Add(node);
+        SceneVersion.Bump();
         return node;
     }
 
     /// <summary>Creates a root node in the scene.</summary>
     public Node CreateNode(string name) => Add(new Node(name));
 
-    internal void RemoveRoot(Node node) => _roots.Remove(node);
+    internal void RemoveRoot(Node node)
+    {
+        if (_roots.Remove(node)) SceneVersion.Bump();
+    }
 
     /// <summary>Every node of the scene, depth first.</summary>
     public IEnumerable<Node> AllNodes() => _roots.ToArray().SelectMany(r => r.SelfAndDescendants());

@@ -20,7 +20,7 @@ public sealed class Canvas : Widget
     }
 
     /// <summary>Drawing order among canvases.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Width-or-height match: 0 scales with the width, 1 with the height.</summary>
     public float Match { get; }

@@ -19,13 +19,14 @@ public sealed class UiSystem(ScreenInfo screen)
         canvas.FitTo(screen);
         _canvases.Add(canvas);
         _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        SceneVersion.Bump();
         return canvas;
     }
 
     /// <summary>Removes a canvas and everything on it.</summary>
     public void Destroy(Canvas canvas)
     {
-        _canvases.Remove(canvas);
+        if (_canvases.Remove(canvas)) SceneVersion.Bump();
         if (_pressed is not null && IsOn(_pressed, canvas)) _pressed = null;
         if (_focused is not null && IsOn(_focused, canvas)) _focused = null;
     }

@@ -10,22 +10,22 @@ public class Widget(string name)
     public string Name { get; set; } = name;
 
     /// <summary>Left edge relative to the parent, in canvas units.</summary>
-    public float X { get; set; }
+    public float X { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Top edge relative to the parent, in canvas units.</summary>
-    public float Y { get; set; }
+    public float Y { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Width in canvas units.</summary>
-    public float Width { get; set; }
+    public float Width { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Height in canvas units.</summary>
-    public float Height { get; set; }
+    public float Height { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Uniform scale about the widget's centre, applied to it and its children (dialog animations).</summary>
-    public float Scale { get; set; } = 1f;
+    public float Scale { get; set => SceneVersion.Set(ref field, value); } = 1f;
 
     /// <summary>Whether the widget (and its children) is shown and takes touches.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible { get; set => SceneVersion.Set(ref field, value); } = true;
 
     /// <summary>The parent widget, or none for a canvas.</summary>
     public Widget? Parent { get; private set; }
@@ -42,13 +42,16 @@ public class Widget(string name)
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        SceneVersion.Bump();
         return child;
     }
 
     /// <summary>Removes a child widget.</summary>
     public void Remove(Widget child)
     {
-        if (_children.Remove(child)) child.Parent = null;
+        if (!_children.Remove(child)) return;
+        child.Parent = null;
+        SceneVersion.Bump();
     }
 
     /// <summary>Sets position and size at once.</summary>
@@ -95,13 +98,13 @@ public class Widget(string name)
 public class Panel(string name) : Widget(name)
 {
     /// <summary>Fill colour (transparent by default).</summary>
-    public Color Fill { get; set; } = new(0f, 0f, 0f, 0f);
+    public Color Fill { get; set => SceneVersion.Set(ref field, value); } = new(0f, 0f, 0f, 0f);
 
     /// <summary>Corner radius in canvas units.</summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Outline colour; none for no outline.</summary>
-    public Color? Outline { get; set; }
+    public Color? Outline { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Whether the panel swallows touches that land on it (so touches do not reach what lies below).</summary>
     public bool BlocksTouches { get; set; }
@@ -122,35 +125,35 @@ public enum TextAlign
 public class Text(string name) : Widget(name)
 {
     /// <summary>The text shown.</summary>
-    public string Value { get; set; } = "";
+    public string Value { get; set => SceneVersion.Set(ref field, value); } = "";
 
     /// <summary>Font size in canvas units.</summary>
-    public float FontSize { get; set; } = 28f;
+    public float FontSize { get; set => SceneVersion.Set(ref field, value); } = 28f;
 
     /// <summary>Text colour.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SceneVersion.Set(ref field, value); } = Color.White;
 
     /// <summary>Horizontal alignment within the rectangle.</summary>
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align { get; set => SceneVersion.Set(ref field, value); } = TextAlign.Center;
 
     /// <summary>Whether long lines wrap within the width.</summary>
-    public bool Wrap { get; set; }
+    public bool Wrap { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Shrink the font (down to this size) until the text fits; 0 to keep the size.</summary>
-    public float MinFontSize { get; set; }
+    public float MinFontSize { get; set => SceneVersion.Set(ref field, value); }
 }
 
 /// <summary>An image: a sprite or a solid colour.</summary>
 public class Image(string name) : Widget(name)
 {
     /// <summary>The sprite drawn stretched over the rectangle; none for a solid colour.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Tint (or the colour when there is no sprite).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint { get; set => SceneVersion.Set(ref field, value); } = Color.White;
 
     /// <summary>Raw PNG bytes drawn instead of a sprite (downloaded avatars, generated images).</summary>
-    public byte[]? Png { get; set; }
+    public byte[]? Png { get; set => SceneVersion.Set(ref field, value); }
 }
 
 /// <summary>A pressable button with a background and a label.</summary>
@@ -169,16 +172,16 @@ public class Button : Panel
     public Text Label { get; }
 
     /// <summary>Whether the button can be pressed.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get; set => SceneVersion.Set(ref field, value); } = true;
 
     /// <summary>Run when the button is pressed and released on it.</summary>
     public Action? OnClick { get; set; }
 
     /// <summary>Fill while the button cannot be pressed; none to keep <see cref="Panel.Fill"/>.</summary>
-    public Color? DisabledFill { get; set; }
+    public Color? DisabledFill { get; set => SceneVersion.Set(ref field, value); }
 
     /// <summary>True while the pointer went down on this button and is still held.</summary>
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed { get; internal set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Lays out the label over the whole button.</summary>
     public void FitLabel()
@@ -200,17 +203,17 @@ public class InputLine : Panel
     }
 
     /// <summary>The typed text.</summary>
-    public string Value { get; set; } = "";
+    public string Value { get; set => SceneVersion.Set(ref field, value); } = "";
 
     /// <summary>Shown in grey while nothing is typed.</summary>
-    public string Placeholder { get; set; } = "";
+    public string Placeholder { get; set => SceneVersion.Set(ref field, value); } = "";
 
     /// <summary>Longest text accepted.</summary>
     public int MaxLength { get; set; } = 64;
 
     /// <summary>True while typed keys go into this line.</summary>
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused { get; internal set => SceneVersion.Set(ref field, value); }
 
     /// <summary>Font size in canvas units.</summary>
-    public float FontSize { get; set; } = 28f;
+    public float FontSize { get; set => SceneVersion.Set(ref field, value); } = 28f;
 }

@@ -1,0 +1,72 @@
+#!/usr/bin/env bash
+# The window benchmark: the game beside a bare raylib window of the same size (bench/BareWindow), same virtual
+# display and software renderer. Four figures, medians of RUNS paired runs (game, then bare window, in turn):
+#   a  launch to first frame and exit (--screenshot FILE --after 0), wall seconds
+#   b  10 s on a dealt board, no demo (a player with one completed game), CPU seconds (user + sys)
+#   c  20 s of a new player's first launch (the demo moves tiles), CPU seconds
+#   d  peak resident memory of the runs of b, MiB
+# Usage: bench/window-bench.sh [RUNS]     (needs xvfb-run when DISPLAY is unset; builds Release first)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+RUNS=${1:-3}
+
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1200x24" "$0" "$@"
+fi
+
+work=$(mktemp -d /tmp/window-bench.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+# Both as a player gets them: published, precompiled (ReadyToRun), framework-dependent.
+dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/game" src/Mahjong.Desktop/Mahjong.Desktop.csproj >/dev/null
+dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/bare" bench/BareWindow/BareWindow.csproj >/dev/null
+GAME=$work/game/Mahjong.dll
+BARE=$work/bare/BareWindow.dll
+# Nothing leaves the machine: the probe and the services point at a closed local port.
+OFFLINE=(--Network:ProbeUrl=http://127.0.0.1:9/ --Service:Host=http://127.0.0.1:9 --Service:IpEchoUrl=http://127.0.0.1:9/)
+
+# A player who completed one game: no automatic demo.
+veteran() {
+  local dir="$work/data-$RANDOM$RANDOM"
+  mkdir -p "$dir"
+  printf '{\n  "Ints": { "key1068": 1 },\n  "Strings": {}\n}\n' >"$dir/preferences.json"
+  echo "$dir"
+}
+
+# measure NAME CMD...: runs CMD under /usr/bin/time (ended by its pid after 120 s), appends "wall cpu peakKiB".
+measure() {
+  local name=$1; shift
+  local out="$work/time.$name"
+  timeout -k 5 120 /usr/bin/time -f '%e %U %S %M' -o "$out.one" "$@" >>"$work/log.$name" 2>&1 || {
+    echo "run of $name failed, see its output:"; tail -20 "$work/log.$name"; exit 1; }
+  awk '{ printf "%s %.3f %d\n", $1, $2 + $3, $4 }' "$out.one" >>"$out"
+}
+
+for ((i = 1; i <= RUNS; i++)); do
+  echo "run $i of $RUNS" >&2
+  measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
+  measure a-bare dotnet "$BARE" --screenshot "$work/a-bare.png"
+  MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
+  measure b-bare dotnet "$BARE" --seconds 10
+  measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
+  measure c-bare dotnet "$BARE" --seconds 20
+done
+
+python3 - "$work" "$RUNS" <<'PY'
+import statistics, sys
+work, runs = sys.argv[1], int(sys.argv[2])
+def col(name, i):
+    return [float(line.split()[i]) for line in open(f"{work}/time.{name}")]
+rows = [
+    ("a  launch to first frame and exit, wall s", "a", 0, 1, 1.3),
+    ("b  10 s dealt board, no demo, CPU s", "b", 1, 1, 1.0),
+    ("c  20 s first launch (demo), CPU s", "c", 1, 1, 1.5),
+    ("d  peak memory, 10 s dealt board, MiB", "b", 2, 1024, 1.5),
+]
+print(f"{'figure':44} {'game':>9} {'bare':>9} {'ratio':>7} {'goal':>7}  met")
+for label, key, i, div, goal in rows:
+    g, b = col(key + "-game", i), col(key + "-bare", i)
+    gm, bm = statistics.median(g) / div, statistics.median(b) / div
+    ratio = gm / bm
+    print(f"{label:44} {gm:9.2f} {bm:9.2f} {ratio:6.2f}x {goal:6.1f}x  {'yes' if ratio <= goal else 'NO'}")
+    print(f"{'':44} game runs {' '.join(f'{x / div:.2f}' for x in g)}; bare runs {' '.join(f'{x / div:.2f}' for x in b)}")
+PY

@@ -1,0 +1,22 @@
+namespace Mahjong.Game.Platform;
+
+/// <summary>A counter that moves whenever something that is drawn changes: nodes, sprites, effects, widgets, canvases.</summary>
+/// <remarks>The window compares it between frames and draws again only when it moved (or something is drawn from
+/// the clock, see <see cref="Engine.IsAnimating"/>). Setters bump it only when the value really changes, so a
+/// frame step that writes the same position again costs no redraw.</remarks>
+public static class SceneVersion
+{
+    /// <summary>The current version.</summary>
+    public static long Value { get; private set; }
+
+    /// <summary>Marks drawn state as changed.</summary>
+    public static void Bump() => Value++;
+
+    /// <summary>Stores <paramref name="value"/> and bumps the version when it differs from what was there.</summary>
+    internal static void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Value++;
+    }
+}

@@ -1,0 +1,153 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Testing;
+using Mahjong.Game.Tests.Support;
+using static Mahjong.Game.Tests.Rules.BoardFixture;
+
+namespace Mahjong.Game.Tests.Platform;
+
+public class RedrawTrackingTests
+{
+    /// <summary>Watches every frame: a frame the tracker would skip must draw exactly what the last drawn frame drew.</summary>
+    private sealed class Watch
+    {
+        private readonly Engine _engine;
+        private readonly RedrawTracker _tracker = new();
+        private string? _shown;
+
+        public Watch(Engine engine)
+        {
+            _engine = engine;
+            engine.FrameEnded += OnFrame;
+        }
+
+        public int Drawn { get; private set; }
+        public int Skipped { get; private set; }
+        public List<string> Missed { get; } = [];
+
+        private void OnFrame()
+        {
+            var state = DrawnState.Of(_engine);
+            if (_tracker.NeedsRedraw(_engine))
+            {
+                _tracker.MarkDrawn(_engine);
+                _shown = state;
+                Drawn++;
+                return;
+            }
+            Skipped++;
+            if (state != _shown && Missed.Count < 3)
+                Missed.Add($"frame {_engine.Clock.FrameCount} at {_engine.Clock.Time:F3} s:\n{FirstDifference(_shown ?? "", state)}");
+        }
+
+        private static string FirstDifference(string a, string b)
+        {
+            var la = a.Split('\n');
+            var lb = b.Split('\n');
+            for (int i = 0; i < Math.Max(la.Length, lb.Length); i++)
+            {
+                string x = i < la.Length ? la[i] : "", y = i < lb.Length ? lb[i] : "";
+                if (x != y) return $"  shown: {x}\n  now:   {y}";
+            }
+            return "";
+        }
+    }
+
+    [Theory]
+    [InlineData("a dealt board left alone")]
+    [InlineData("a selected tile pulses, then the pair is removed with its bursts")]
+    [InlineData("a dragged run slides and glides back")]
+    [InlineData("the end display after the last pair")]
+    [InlineData("the demo of a new player")]
+    [InlineData("the exit question opens and closes")]
+    [InlineData("a hint is asked for")]
+    public void Every_frame_that_would_be_skipped_draws_what_is_already_on_screen(string sequence)
+    {
+        using var game = sequence switch
+        {
+            "the demo of a new player" => HeadlessGame.Start(),
+            "a dealt board left alone" or "the exit question opens and closes" or "a hint is asked for" => Play(),
+            "a dragged run slides and glides back" => Play("14 11 12 . . 13 . . . . . ."),
+            _ => Play("11 . 11 . . . . . . . . ."),
+        };
+        var watch = new Watch(game.Engine);
+        switch (sequence)
+        {
+            case "a dealt board left alone":
+                game.Advance(4.0);
+                break;
+            case "a selected tile pulses, then the pair is removed with its bursts":
+                game.TapCell(1);
+                game.Advance(1.0);
+                game.TapCell(3);
+                game.Advance(3.0);
+                break;
+            case "a dragged run slides and glides back":
+                game.DragCell(2, 4 * game.CellWidth(), 0f);
+                game.Advance(2.0);
+                break;
+            case "the end display after the last pair":
+                game.TapCell(1);
+                game.TapCell(3);
+                game.Advance(12.0);
+                break;
+            case "the demo of a new player":
+                game.Advance(16.0);
+                break;
+            case "the exit question opens and closes":
+                game.PressEscape();
+                game.Advance(1.0);
+                game.PressDialogCancel();
+                game.Advance(1.0);
+                break;
+            case "a hint is asked for":
+                game.PressKey(Key.H);
+                game.Advance(3.0);
+                break;
+        }
+
+        Assert.True(watch.Missed.Count == 0, string.Join("\n", watch.Missed));
+        Assert.True(watch.Drawn > 0);
+    }
+
+    [Fact]
+    public void A_board_at_rest_is_not_drawn_again()
+    {
+        using var game = Play();
+        game.Advance(2.0);
+        var watch = new Watch(game.Engine);
+
+        game.Advance(3.0);
+
+        // One frame to draw what is there, then nothing but the clock's second ticks of the time panel.
+        Assert.InRange(watch.Drawn, 1, 6);
+        Assert.True(watch.Skipped > 170);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, Action<Node, Text> change)
+    {
+        using var game = HeadlessGame.Start();
+        var sprite = game.Engine.Scenes.Persistent.Add(new SpriteNode("probe"));
+        var text = game.Engine.Ui.CreateCanvas("probe", 0).Add(new Text("probeText"));
+
+        long before = SceneVersion.Value;
+        change(sprite, text);
+        Assert.True(SceneVersion.Value > before, $"{what}: the change did not move the version");
+        long after = SceneVersion.Value;
+        change(sprite, text);
+        Assert.True(SceneVersion.Value == after, $"{what}: the same value again moved the version");
+    }
+
+    public static TheoryData<string, Action<Node, Text>> Changes() => new()
+    {
+        { "position", (n, _) => n.LocalPosition = new System.Numerics.Vector3(1, 2, 3) },
+        { "rotation", (n, _) => n.LocalRotation = new System.Numerics.Vector3(0, 45, 0) },
+        { "visible", (n, _) => n.Visible = false },
+        { "tint", (n, _) => ((SpriteNode)n).Tint = Color.Red },
+        { "text", (_, t) => t.Value = "New" },
+        { "text colour", (_, t) => t.Color = Color.Black },
+        { "widget size", (_, t) => t.Width = 40f },
+    };
+}
