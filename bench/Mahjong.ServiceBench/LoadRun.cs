@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Mahjong.ServiceBench;
+
+/// <summary>A fixed number of concurrent request loops for a fixed time; each latency is kept for the percentiles.</summary>
+internal static class LoadRun
+{
+    public sealed record Result(string Name, long Requests, long Errors, double Seconds, double P50Ms, double P99Ms)
+    {
+        public double PerSecond => Requests / Seconds;
+
+        public override string ToString() =>
+            $"  {Name,-34} {PerSecond,9:N0} req/s   p50 {P50Ms,6:F2} ms   p99 {P99Ms,6:F2} ms   errors {Errors}";
+    }
+
+    public static async Task<Result> RunAsync(string name, HttpClient http, int connections, TimeSpan duration, Func<Random, string> nextUrl)
+    {
+        var stop = Stopwatch.StartNew();
+        var latencies = new List<long>[connections];
+        long errors = 0;
+        var workers = Enumerable.Range(0, connections).Select(async w =>
+        {
+            var mine = latencies[w] = new List<long>(100_000);
+            var random = new Random(w * 7919 + name.Length);
+            while (stop.Elapsed < duration)
+            {
+                string url = nextUrl(random);
+                long start = Stopwatch.GetTimestamp();
+                try
+                {
+                    using var reply = await http.GetAsync(url);
+                    string body = await reply.Content.ReadAsStringAsync();
+                    if (!reply.IsSuccessStatusCode || body.Contains("Failed", StringComparison.Ordinal)) Interlocked.Increment(ref errors);
+                }
+                catch (HttpRequestException)
+                {
+                    Interlocked.Increment(ref errors);
+                }
+                mine.Add(Stopwatch.GetTimestamp() - start);
+            }
+        }).ToArray();
+        await Task.WhenAll(workers);
+        double seconds = stop.Elapsed.TotalSeconds;
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
+        return new Result(name, all.Length, errors, seconds, Ms(0.50), Ms(0.99));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Net;
+using System.Security.Cryptography;
+using Mahjong.Service.Hosting;
+using Mahjong.Service.Scores;
+using Mahjong.Service.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.ServiceBench;
+
+/// <summary>
+/// Load run of the score service: 10^6 best-time rows, the service pinned to one core, the load from the others,
+/// requests/s and p99 for the top-scores page with the player's rank and for adding a score. 127.0.0.1 only.
+/// </summary>
+internal static class Program
+{
+    private const string Table = "Bench_TB_1";
+
+    public static string PlayerName(int i) => $"player{i:D6}";
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args is ["serve", var dataDirectory]) return await ServeAsync(dataDirectory);
+        var options = BenchOptions.Parse(args);
+        PinToOtherCores(options.ServiceCore);
+        foreach (var provider in options.Providers) await RunProviderAsync(provider, options);
+        return 0;
+    }
+
+    private static async Task<int> ServeAsync(string dataDirectory)
+    {
+        await using var service = await ServiceHost.StartAsync(new ServiceStartOptions
+        {
+            DataDirectory = dataDirectory,
+            ConfigureLogging = l => l.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+        }, CancellationToken.None);
+        Console.WriteLine("LISTENING " + service.BaseAddress);
+        await service.WaitForShutdownAsync();
+        return 0;
+    }
+
+    private static async Task RunProviderAsync(string provider, BenchOptions options)
+    {
+        Console.WriteLine($"{provider}: service on core {options.ServiceCore}, load on the other {Environment.ProcessorCount - 1} cores, {options.Connections} connections, {options.Seconds} s per run");
+        string dataDirectory = Directory.CreateTempSubdirectory("mahjong-service-bench-").FullName;
+        string? schema = null;
+        string connectionString = "";
+        try
+        {
+            if (provider == "PostgreSQL")
+                (connectionString, schema) = await PostgresSchema.CreateAsync(options.PostgresConnection);
+            var databaseOptions = new DatabaseOptions
+            {
+                Provider = provider == "PostgreSQL" ? DatabaseProvider.PostgreSQL : DatabaseProvider.Sqlite,
+                ConnectionString = connectionString,
+            };
+            await using (var database = Database.Create(databaseOptions, dataDirectory))
+                await Seeder.SeedAsync(database, Table, options.Rows, options.Players, DateTimeOffset.UtcNow);
+
+            string hashKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+            var environment = new Dictionary<string, string>
+            {
+                ["MAHJONG_Product__Key"] = "Bench",
+                ["MAHJONG_RateLimit__Enabled"] = "false",
+                ["MAHJONG_Secrets__ScoreHashKey"] = hashKey,
+                ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
+                ["MAHJONG_Database__ConnectionString"] = connectionString,
+            };
+            await using var service = await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment);
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, UseProxy = false })
+            {
+                BaseAddress = service.Address,
+            };
+            var duration = TimeSpan.FromSeconds(options.Seconds);
+            string TopScores(Random r) =>
+                $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag=alltime&name={PlayerName(r.Next(options.Players))}&limit=10";
+            string AddScore(Random r)
+            {
+                string name = PlayerName(r.Next(options.Players)), score = r.Next(60, 1800).ToString();
+                return $"app_score_php/uAddScore.php?tb={Table}&order=ASC&name={WebUtility.UrlEncode(name)}&score={score}" +
+                    $"&allowdupliatedscore=yes&hash={ScoreHash.Compute(name, score, hashKey)}&app=Bench";
+            }
+            await LoadRun.RunAsync("warm-up", http, options.Connections, TimeSpan.FromSeconds(2), TopScores);
+            Console.WriteLine(await LoadRun.RunAsync("uGetTopScores (page 1 + own rank)", http, options.Connections, duration, TopScores));
+            Console.WriteLine(await LoadRun.RunAsync("uAddScore", http, options.Connections, duration, AddScore));
+        }
+        finally
+        {
+            if (schema is not null) await PostgresSchema.DropAsync(options.PostgresConnection, schema);
+            Directory.Delete(dataDirectory, true);
+        }
+    }
+
+    private static void PinToOtherCores(int serviceCore)
+    {
+        if (!OperatingSystem.IsLinux() || Environment.ProcessorCount < 2) return;
+        long mask = 0;
+        for (int c = 0; c < Math.Min(Environment.ProcessorCount, 63); c++) if (c != serviceCore) mask |= 1L << c;
+        System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
+    }
+}

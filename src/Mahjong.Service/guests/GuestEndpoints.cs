@@ -1,0 +1,48 @@
+using System.Security.Cryptography;
+using System.Text;
+using Mahjong.Service.Hosting;
+using Mahjong.Service.Scores;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.Service.Guests;
+
+/// <summary>"/user_php/register_guestuser.php": a new unique guest name for a game that knows the shared "secure" text.</summary>
+public static class GuestEndpoints
+{
+    private const int Attempts = 5;
+    private const int MaxAppLength = 64;
+
+    /// <summary>Adds the endpoint to the routes.</summary>
+    public static IEndpointRouteBuilder MapGuests(this IEndpointRouteBuilder routes)
+    {
+        routes.MapGroup("/user_php").MapMethods("/register_guestuser.php", ["GET", "POST"], Register);
+        return routes;
+    }
+
+    private static async Task<IResult> Register(HttpRequest request, SharedSecrets secrets, GuestStore store, TimeProvider time,
+        ILogger<GuestStore> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        if (!SecureMatches(values["secure"], secrets.GuestUserSecret))
+        {
+            logger.LogInformation("register_guestuser refused: wrong secure text");
+            return PlainText.Failed(StatusCodes.Status403Forbidden);
+        }
+        string app = values["app"] ?? "";
+        if (app.Length > 0 && !PlayerName.IsValid(app, MaxAppLength)) return PlainText.Failed();
+        for (int i = 0; i < Attempts; i++)
+        {
+            string name = GuestNames.Generate();
+            if (await store.TryAddAsync(name, app, time.GetUtcNow(), ct)) return PlainText.Ok(name);
+        }
+        logger.LogWarning("register_guestuser found no free name in {Attempts} attempts", Attempts);
+        return PlainText.Failed(StatusCodes.Status503ServiceUnavailable);
+    }
+
+    private static bool SecureMatches(string? given, string secret) =>
+        given is not null && secret.Length > 0 &&
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given.Trim()), Encoding.UTF8.GetBytes(secret.Trim()));
+}

@@ -1,0 +1,85 @@
+using Mahjong.Service.Guests;
+using Mahjong.Service.Health;
+using Mahjong.Service.Help;
+using Mahjong.Service.Scores;
+using Mahjong.Service.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.Service.Hosting;
+
+/// <summary>Starts the service, from the command line or inside another program (the desktop game, tests, the bench).</summary>
+public static class ServiceHost
+{
+    private static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataDir" };
+
+    /// <summary>Builds the service, migrates its database, starts listening and returns once it accepts requests.</summary>
+    public static async Task<RunningService> StartAsync(ServiceStartOptions options, CancellationToken ct)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        var config = builder.Configuration;
+        config.Sources.Clear();
+        config.AddInMemoryCollection(ServiceDefaults.Settings)
+            .AddEnvironmentVariables("MAHJONG_")
+            .AddCommandLine(options.Args.ToArray(), SwitchMappings)
+            .AddInMemoryCollection(options.Settings);
+
+        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? NonEmpty(config["DataDir"]) ?? ServiceDefaults.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+
+        builder.Logging.ClearProviders();
+        builder.Logging.AddConfiguration(config.GetSection("Logging"));
+        if (options.ConfigureLogging is not null) options.ConfigureLogging(builder.Logging);
+        else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+
+        builder.WebHost.UseUrls(config["urls"] ?? ServiceDefaults.Urls);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = config.GetValue("Limits:MaxRequestBodyBytes", 16384L);
+        });
+        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, dataDirectory);
+
+        var app = builder.Build();
+        try
+        {
+            await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
+            var secrets = app.Services.GetRequiredService<SharedSecrets>();
+            app.UsePlainFailures();
+            // Routing after the failure handler, so routing errors get the plain reply too.
+            app.UseRouting();
+            app.UseRateLimiter();
+            app.MapHealth().MapHelp().MapScores().MapGuests();
+            await app.StartAsync(ct);
+            var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
+            return new RunningService(app, address, secrets, dataDirectory);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static void AddServices(IServiceCollection services, IConfiguration config, TimeProvider time, string dataDirectory)
+    {
+        var database = config.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions();
+        services.AddSingleton(time);
+        services.AddSingleton(_ => Database.Create(database, dataDirectory));
+        services.AddSingleton(sp => SecretsFile.Resolve(config, dataDirectory, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Secrets")));
+        services.Configure<ScoreOptions>(config.GetSection("Scores"));
+        services.AddSingleton(ScoreTables.FromConfiguration(config));
+        services.AddSingleton<Migrator>();
+        services.AddSingleton<ScoreRules>();
+        services.AddSingleton<RankingStore>();
+        services.AddSingleton<ScoreStore>();
+        services.AddSingleton<GameStore>();
+        services.AddSingleton<GuestStore>();
+        services.AddPerAddressRateLimit(config);
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

@@ -1,0 +1,114 @@
+using System.Data.Common;
+using Dapper;
+using Mahjong.Service.Storage;
+
+namespace Mahjong.Service.Scores;
+
+/// <summary>
+/// Each player's best per table and period, ordered by rank key (lower is better), then earlier achievement,
+/// then earlier submission. Per-key player counts keep a rank query cheap at any table size.
+/// </summary>
+public sealed class RankingStore(Database database)
+{
+    private const string Where = "tb = @Tb AND scope = @Scope AND period = @Period";
+    private const string RowColumns = "name AS Name, score AS Score, achieved_at AS AchievedAt, entry_id AS EntryId, rank_key AS RankKey";
+
+    /// <summary>Offers an entry to a period's ranking inside the caller's transaction; kept only if it beats the player's best there.</summary>
+    public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, ScopePeriod period, string name,
+        long rankKey, int score, long achievedAt, long entryId)
+    {
+        var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
+        string selectOld = $"SELECT rank_key FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}";
+        long? oldKey = await connection.ExecuteScalarAsync<long?>(selectOld, row, tx);
+        if (oldKey is null)
+        {
+            int inserted = await connection.ExecuteAsync(
+                "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+                "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
+            if (inserted == 1)
+            {
+                await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
+                return;
+            }
+            // Another writer added this player's row between the two statements.
+            oldKey = await connection.ExecuteScalarAsync<long>(selectOld, row, tx);
+        }
+        if (rankKey >= oldKey) return;
+        await connection.ExecuteAsync(
+            $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
+        // The new key is the lower one; touching buckets in key order keeps concurrent writers from deadlocking.
+        await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
+        await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, oldKey.Value, -1);
+    }
+
+    /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
+    public async Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
+        int from, int limit, string? name, CancellationToken ct)
+    {
+        var args = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Limit = limit, From = from, Name = name ?? "" };
+        await using var connection = await database.OpenAsync(ct);
+        using var results = await connection.QueryMultipleAsync(
+            $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
+            $"SELECT {RowColumns} FROM player_best WHERE {Where} AND name = @Name; " +
+            $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where};", args);
+        var rows = (await results.ReadAsync<RankedRow>()).AsList();
+        var best = await results.ReadSingleOrDefaultAsync<RankedRow>();
+        long total = await results.ReadSingleAsync<long>();
+        var own = string.IsNullOrEmpty(name) || best is null ? null : await StandingAsync(connection, tb, period, best);
+        return (rows, own, total);
+    }
+
+    /// <summary>The player's rank and best in the period, or null when they have none there.</summary>
+    public async Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        return await StandingAsync(connection, tb, period, name);
+    }
+
+    /// <summary>
+    /// Rebuilds a best-time table's ranking of one period from the kept submissions (after a bulk load or a repair).
+    /// </summary>
+    public async Task RebuildBestTimesAsync(string tb, ScopePeriod period, CancellationToken ct)
+    {
+        var args = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Since = period.Start * 1000 };
+        await using var connection = await database.OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        await connection.ExecuteAsync($"DELETE FROM player_best WHERE {Where}", args, tx);
+        await connection.ExecuteAsync($"DELETE FROM rank_buckets WHERE {Where}", args, tx);
+        await connection.ExecuteAsync(
+            "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+            "SELECT tb, @Scope, @Period, name, score, score, created_at, id FROM (" +
+            " SELECT tb, name, score, created_at, id, ROW_NUMBER() OVER (PARTITION BY name ORDER BY score, created_at, id) AS n" +
+            " FROM best_times WHERE tb = @Tb AND created_at >= @Since) ranked WHERE n = 1", args, tx, commandTimeout: 600);
+        await connection.ExecuteAsync(
+            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) " +
+            $"SELECT tb, scope, period, rank_key, COUNT(*) FROM player_best WHERE {Where} GROUP BY tb, scope, period, rank_key",
+            args, tx, commandTimeout: 600);
+        await tx.CommitAsync(ct);
+    }
+
+    private static async Task<PlayerStanding?> StandingAsync(DbConnection connection, string tb, ScopePeriod period, string name)
+    {
+        var best = await connection.QuerySingleOrDefaultAsync<RankedRow>(
+            $"SELECT {RowColumns} FROM player_best WHERE {Where} AND name = @Name",
+            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name });
+        return best is null ? null : await StandingAsync(connection, tb, period, best);
+    }
+
+    private static async Task<PlayerStanding> StandingAsync(DbConnection connection, string tb, ScopePeriod period, RankedRow best)
+    {
+        // Players with a better key (from the buckets) plus those with the same key who got there first.
+        long rank = await connection.ExecuteScalarAsync<long>(
+            $"SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where} AND rank_key < @Key) + " +
+            $"(SELECT COUNT(*) FROM player_best WHERE {Where} AND rank_key = @Key " +
+            "AND (achieved_at < @At OR (achieved_at = @At AND entry_id < @Id))) + 1",
+            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Key = best.RankKey, At = best.AchievedAt, Id = best.EntryId });
+        return new PlayerStanding(rank, best.Score);
+    }
+
+    private static Task AddToBucketAsync(DbConnection connection, DbTransaction tx, string tb, int scope, long period, long rankKey, int delta) =>
+        connection.ExecuteAsync(
+            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) VALUES (@Tb, @Scope, @Period, @Key, @Delta) " +
+            "ON CONFLICT (tb, scope, period, rank_key) DO UPDATE SET players = rank_buckets.players + @Delta",
+            new { Tb = tb, Scope = scope, Period = period, Key = rankKey, Delta = delta }, tx);
+}

@@ -1,0 +1,102 @@
+using Mahjong.Service.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.Service.Scores;
+
+/// <summary>The "/app_score_php/" endpoints: add a score or a board, read a score, a page of a table, or a board.</summary>
+public static class ScoreEndpoints
+{
+    private static readonly string[] Methods = ["GET", "POST"];
+    private static readonly ScoreTableKind[] Ranked = [ScoreTableKind.BestTime, ScoreTableKind.Completion];
+
+    /// <summary>Adds the endpoints to the routes.</summary>
+    public static IEndpointRouteBuilder MapScores(this IEndpointRouteBuilder routes)
+    {
+        var group = routes.MapGroup("/app_score_php");
+        group.MapMethods("/uAddScore.php", Methods, AddScore);
+        group.MapMethods("/uAddGame.php", Methods, AddGame);
+        group.MapMethods("/uGetScore.php", Methods, GetScore);
+        group.MapMethods("/uGetTopScores.php", Methods, GetTopScores);
+        group.MapMethods("/uGetGame.php", Methods, GetGame);
+        return routes;
+    }
+
+    private static async Task<IResult> AddScore(HttpRequest request, ScoreRules rules, ScoreStore store, TimeProvider time,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        var submission = rules.ReadSubmission(values, out string reason, Ranked);
+        if (submission is null) return Refuse(logger, "uAddScore", reason);
+        var now = time.GetUtcNow();
+        if (submission.Kind == ScoreTableKind.Completion)
+            await store.AddCompletionAsync(submission.Table, submission.Name, submission.Score, now, ct);
+        else
+            await store.AddBestTimeAsync(submission.Table, submission.Name, submission.Score, now, ct);
+        return PlainText.Ok("Succeeded");
+    }
+
+    private static async Task<IResult> AddGame(HttpRequest request, ScoreRules rules, GameStore store, TimeProvider time,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        var submission = rules.ReadSubmission(values, out string reason, ScoreTableKind.Game);
+        if (submission is null) return Refuse(logger, "uAddGame", reason);
+        string? layout = values["game"];
+        if (!LayoutCode.IsValid(layout)) return Refuse(logger, "uAddGame", "bad layout code");
+        await store.AddAsync(submission.Table, submission.Name, submission.Score, layout!, time.GetUtcNow(), ct);
+        return PlainText.Ok("Succeeded");
+    }
+
+    private static async Task<IResult> GetScore(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetScore", "unknown table");
+        string? name = values["name"];
+        if (!rules.IsValidName(name)) return Refuse(logger, "uGetScore", "bad name");
+        if (!ScopePeriod.TryParseScope(values["timeflag"], out var scope)) return Refuse(logger, "uGetScore", "bad timeflag");
+        var standing = await rankings.StandingAsync(tb, ScopePeriod.At(scope, time.GetUtcNow()), name!, ct);
+        return PlainText.Ok(ReplyText.PlayerScore(standing?.Score ?? 0));
+    }
+
+    private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
+        if (!ScopePeriod.TryParseScope(values["timeflag"], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
+        if (!ReadNumber(values["fromindex"], 0, int.MaxValue, out int from)
+            || !ReadNumber(values["limit"], 10, int.MaxValue, out int limit) || limit == 0)
+            return Refuse(logger, "uGetTopScores", "bad paging");
+        string name = values["name"] ?? "";
+        if (name.Length > 0 && !rules.IsValidName(name)) return Refuse(logger, "uGetTopScores", "bad name");
+
+        var period = ScopePeriod.At(scope, time.GetUtcNow());
+        var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
+        return PlainText.Ok(ReplyText.TopScores(rows, from, own, total));
+    }
+
+    private static async Task<IResult> GetGame(HttpRequest request, ScoreRules rules, GameStore store,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetGame", "unknown table");
+        var game = await store.PickAsync(tb, Random.Shared.NextInt64, ct);
+        return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ReplyText.Game(tb, game));
+    }
+
+    private static bool ReadNumber(string? text, int missing, int max, out int value)
+    {
+        if (text is null) { value = missing; return true; }
+        return ScoreText.TryParse(text, max, out value);
+    }
+
+    private static IResult Refuse(ILogger logger, string endpoint, string reason)
+    {
+        logger.LogInformation("{Endpoint} refused: {Reason}", endpoint, reason);
+        return PlainText.Failed();
+    }
+}

@@ -1,0 +1,36 @@
+using Mahjong.Service.Hosting;
+using Microsoft.Extensions.Options;
+
+namespace Mahjong.Service.Scores;
+
+/// <summary>What the score endpoints accept: known tables, clean names, plain non-negative numbers, the right hash.</summary>
+public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> options, SharedSecrets secrets)
+{
+    private readonly ScoreOptions limits = options.Value;
+
+    /// <summary>Largest page of a top-scores reply.</summary>
+    public int MaxPageSize => limits.MaxPageSize;
+
+    /// <summary>The add request as a submission to a table of one of the kinds, or null with the reason.</summary>
+    public Submission? ReadSubmission(RequestValues values, out string reason, params ScoreTableKind[] kinds)
+    {
+        string? name = values["name"], scoreText = values["score"];
+        if (!TryReadTable(values, out string tb, out var kind, kinds)) { reason = "unknown table"; return null; }
+        if (!IsValidName(name)) { reason = "bad name"; return null; }
+        if (!ScoreText.TryParse(scoreText, limits.MaxScore, out int score)) { reason = "bad score"; return null; }
+        if (kind != ScoreTableKind.Completion && score == 0) { reason = "zero time"; return null; }
+        if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values["hash"])) { reason = "wrong hash"; return null; }
+        reason = "";
+        return new Submission(tb, kind, name!, score);
+    }
+
+    /// <summary>True with the table when "tb" names an accepted table of one of the kinds.</summary>
+    public bool TryReadTable(RequestValues values, out string tb, out ScoreTableKind kind, params ScoreTableKind[] kinds)
+    {
+        tb = values["tb"] ?? "";
+        return tables.TryGetKind(tb, out kind) && kinds.Contains(kind);
+    }
+
+    /// <summary>True for a name the tables can hold.</summary>
+    public bool IsValidName(string? name) => PlayerName.IsValid(name, limits.MaxNameLength);
+}

@@ -1,0 +1,12 @@
+namespace Mahjong.Service.Scores;
+
+/// <summary>What a score table holds, by the number its name ends with.</summary>
+public enum ScoreTableKind
+{
+    /// <summary>"_TB_1": finished-game times, lower is better.</summary>
+    BestTime = 1,
+    /// <summary>"_TB_2": completed-game totals, higher is better.</summary>
+    Completion = 2,
+    /// <summary>"_TB_5": finished boards for challenge games.</summary>
+    Game = 5,
+}

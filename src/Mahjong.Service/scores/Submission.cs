@@ -1,0 +1,4 @@
+namespace Mahjong.Service.Scores;
+
+/// <summary>A checked add request: an accepted table, a valid name and score, the right hash.</summary>
+public sealed record Submission(string Table, ScoreTableKind Kind, string Name, int Score);

@@ -1,0 +1,26 @@
+using System.Data.Common;
+
+namespace Mahjong.Service.Storage;
+
+/// <summary>Opens connections to the service's database; one instance per service.</summary>
+public abstract class Database : IAsyncDisposable
+{
+    /// <summary>The SQL differences of this engine.</summary>
+    public abstract SqlDialect Dialect { get; }
+
+    /// <summary>Which engine this is.</summary>
+    public abstract DatabaseProvider Provider { get; }
+
+    /// <summary>An open connection; the caller disposes it.</summary>
+    public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Releases the engine's pools.</summary>
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+
+    /// <summary>The database the options name, in the given data folder for SQLite.</summary>
+    public static Database Create(DatabaseOptions options, string dataDirectory) => options.Provider switch
+    {
+        DatabaseProvider.PostgreSQL => new PostgresDatabase(options.ConnectionString),
+        _ => new SqliteDatabase(Path.Combine(dataDirectory, options.FileName)),
+    };
+}

@@ -1,0 +1,47 @@
+using System.Reflection;
+using Dapper;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.Service.Storage;
+
+/// <summary>Applies the numbered SQL scripts embedded in the service that the database has not seen yet.</summary>
+public sealed class Migrator(Database database, ILogger<Migrator> logger)
+{
+    private const string ResourcePrefix = "migrations.";
+
+    /// <summary>Brings the schema up to the newest script; each script runs in its own transaction.</summary>
+    public async Task RunAsync(CancellationToken ct)
+    {
+        if (database is SqliteDatabase sqlite) await sqlite.UseWriteAheadLogAsync(ct);
+        await using var connection = await database.OpenAsync(ct);
+        await connection.ExecuteAsync(
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, name VARCHAR(200) NOT NULL, applied_at BIGINT NOT NULL)");
+        var applied = (await connection.QueryAsync<int>("SELECT version FROM schema_version")).ToHashSet();
+        foreach (var (version, name, script) in Scripts())
+        {
+            if (applied.Contains(version)) continue;
+            await using var tx = await connection.BeginTransactionAsync(ct);
+            await connection.ExecuteAsync(database.Dialect.Expand(script), transaction: tx);
+            await connection.ExecuteAsync(
+                "INSERT INTO schema_version (version, name, applied_at) VALUES (@version, @name, @at)",
+                new { version, name, at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() }, tx);
+            await tx.CommitAsync(ct);
+            logger.LogInformation("Database migrated to {Version} ({Name})", version, name);
+        }
+    }
+
+    /// <summary>The embedded scripts in version order; a script's version is the number its name starts with.</summary>
+    public static IReadOnlyList<(int Version, string Name, string Script)> Scripts()
+    {
+        var assembly = typeof(Migrator).Assembly;
+        var list = new List<(int, string, string)>();
+        foreach (var resource in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)))
+        {
+            string name = resource[ResourcePrefix.Length..];
+            int version = int.Parse(name[..name.IndexOf('_', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+            using var reader = new StreamReader(assembly.GetManifestResourceStream(resource)!);
+            list.Add((version, name, reader.ReadToEnd()));
+        }
+        return list.OrderBy(s => s.Item1).ToList();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Net;
+using System.Text;
+using Dapper;
+using Mahjong.Service.Hosting;
+using Mahjong.Service.Storage;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using static Mahjong.Service.Tests.TestService;
+
+namespace Mahjong.Service.Tests;
+
+public class HostTests
+{
+    [Theory, Sqlite, Postgres]
+    public async Task Health_answers_and_the_port_is_a_real_one_on_loopback(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        Assert.Equal("127.0.0.1", service.Running.BaseAddress.Host);
+        Assert.NotEqual(0, service.Running.BaseAddress.Port);
+        Assert.Equal((HttpStatusCode.OK, "OK"), await service.GetAsync("/health"));
+    }
+
+    [Theory]
+    [InlineData("/help/")]
+    [InlineData("/help")]
+    public async Task The_help_page_is_html_in_english_and_chinese(string path)
+    {
+        await using var service = await StartAsync(DatabaseProvider.Sqlite);
+        using var reply = await service.Http.GetAsync(path);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal("text/html", reply.Content.Headers.ContentType?.MediaType);
+        string page = await reply.Content.ReadAsStringAsync();
+        Assert.Contains("<html", page);
+        Assert.Contains("How to play", page);
+        Assert.Contains("玩法说明", page);
+    }
+
+    [Fact]
+    public async Task Unknown_paths_and_oversized_bodies_get_a_plain_failed()
+    {
+        await using var service = await StartAsync(DatabaseProvider.Sqlite);
+        Assert.Equal((HttpStatusCode.NotFound, "Failed"), await service.GetAsync("/app_score_php/uDropAll.php"));
+
+        using var big = new FormUrlEncodedContent(new Dictionary<string, string> { ["tb"] = BestTimes, ["name"] = new string('a', 100_000) });
+        using var reply = await service.Http.PostAsync("/app_score_php/uAddScore.php", big);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Each_address_gets_only_its_permits_per_window()
+    {
+        await using var service = await StartAsync(DatabaseProvider.Sqlite, new Dictionary<string, string?>
+        {
+            ["RateLimit:Enabled"] = "true", ["RateLimit:PermitLimit"] = "3", ["RateLimit:WindowSeconds"] = "600",
+        });
+        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await service.GetAsync("/health")).Status);
+        Assert.Equal((HttpStatusCode.TooManyRequests, "Failed"), await service.GetAsync("/health"));
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_database_fault_answers_failed_without_details(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        await using (var connection = provider == DatabaseProvider.Sqlite
+            ? (System.Data.Common.DbConnection)new SqliteConnection($"Data Source={Path.Combine(service.DataDirectory, "mahjong-service.db")}")
+            : new NpgsqlConnection(service.ConnectionString))
+        {
+            await connection.OpenAsync();
+            await connection.ExecuteAsync("DROP TABLE best_times");
+        }
+        Assert.Equal((HttpStatusCode.InternalServerError, "Failed"), await service.AddScoreAsync(BestTimes, "ann", 100));
+        Assert.Contains(service.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Missing_secrets_are_generated_once_kept_owner_only_and_configured_ones_win()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-service-secrets-").FullName;
+        SharedSecrets first;
+        await using (var service = await StartAsync(DatabaseProvider.Sqlite, dataDirectory: Path.Combine(folder, "data")))
+            first = service.Secrets;
+        string file = Path.Combine(folder, "data", SecretsFile.FileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.All(SharedSecrets.Keys, k => Assert.True(first.AsSettings()["Secrets:" + k].Length >= 32));
+        Assert.NotEqual(first.ScoreHashKey, first.GuestUserSecret);
+
+        await using (var again = await StartAsync(DatabaseProvider.Sqlite, new Dictionary<string, string?> { ["Secrets:ScoreHashKey"] = "configured" },
+            dataDirectory: Path.Combine(folder, "data")))
+        {
+            Assert.Equal("configured", again.Secrets.ScoreHashKey);
+            Assert.Equal(first.GuestUserSecret, again.Secrets.GuestUserSecret);
+            Assert.DoesNotContain(first.GuestUserSecret, again.Secrets.ToString());
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task A_damaged_secrets_file_is_set_aside_and_replaced()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-service-secrets-").FullName;
+        await File.WriteAllTextAsync(Path.Combine(folder, SecretsFile.FileName), "{ not json");
+        await using (var service = await StartAsync(DatabaseProvider.Sqlite, dataDirectory: folder))
+        {
+            Assert.Equal((HttpStatusCode.OK, "OK"), await service.GetAsync("/health"));
+            Assert.Contains(service.Logs.Lines, l => l.Contains("could not be read"));
+        }
+        Assert.True(File.Exists(Path.Combine(folder, SecretsFile.FileName + ".unreadable")));
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public async Task Secrets_never_reach_the_log()
+    {
+        await using var service = await StartAsync(DatabaseProvider.Sqlite);
+        await service.GetAsync("/user_php/register_guestuser.php", ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret), ("app", "x"));
+        await service.GetAsync("/user_php/register_guestuser.php", ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret + "x"), ("app", "x"));
+        await service.AddAcceptedAsync(BestTimes, "ann", 100);
+        await service.GetAsync("/app_score_php/uAddScore.php", ("tb", BestTimes), ("name", "ann"), ("score", "100"), ("hash", "bad"));
+        Assert.NotEmpty(service.Logs.Lines);
+        foreach (var secret in service.Secrets.AsSettings().Values)
+            Assert.DoesNotContain(service.Logs.Lines, l => l.Contains(secret, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Settings_come_from_the_command_line_form()
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-service-args-").FullName;
+        await using (var running = await ServiceHost.StartAsync(new ServiceStartOptions
+        {
+            Args = ["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Product:Key=Cli Game", "--RateLimit:Enabled=false"],
+            ConfigureLogging = _ => { },
+        }, CancellationToken.None))
+        {
+            using var http = new HttpClient { BaseAddress = running.BaseAddress };
+            Assert.Equal(folder, running.DataDirectory);
+            string name = "cli", score = "42";
+            string hash = Mahjong.Service.Scores.ScoreHash.Compute(name, score, running.Secrets.ScoreHashKey);
+            var reply = await http.GetStringAsync($"/app_score_php/uAddScore.php?tb=CliGame_TB_1&name={name}&score={score}&hash={hash}");
+            Assert.Equal("Succeeded", reply);
+            Assert.True(File.Exists(Path.Combine(folder, "mahjong-service.db")));
+        }
+        Directory.Delete(folder, true);
+    }
+}

@@ -1,0 +1,175 @@
+using Mahjong.Service.Scores;
+using Mahjong.Service.Storage;
+using Microsoft.Extensions.DependencyInjection;
+using static Mahjong.Service.Tests.TestService;
+
+namespace Mahjong.Service.Tests;
+
+public class RankingTests
+{
+    [Theory, Sqlite, Postgres]
+    public async Task Best_times_rank_each_player_once_by_their_best_and_ties_go_to_the_earlier(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        async Task Add(string name, int score)
+        {
+            await service.AddAcceptedAsync(BestTimes, name, score);
+            service.Clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        await Add("ann", 120);
+        await Add("bob", 100);
+        await Add("cat", 100);
+        await Add("ann", 90);
+        await Add("ann", 200);
+        await Add("bob", 100); // the same time again keeps bob's earlier one, ahead of cat
+        await Add("dan", 90);  // ties ann's best, but later
+
+        var top = await service.TopAsync(BestTimes, "cat");
+        Assert.Equal(["ann", "dan", "bob", "cat"], top.Names);
+        Assert.Equal([1, 2, 3, 4], top.Ranks);
+        Assert.Equal(["90", "90", "100", "100"], top.Rows.Select(r => r[2]));
+        Assert.Equal((4, 100, 4), (top.Rank, top.Score, top.Total));
+        Assert.Equal("90_vorn_succeeded_", await service.UserScoreAsync(BestTimes, "ann"));
+        Assert.Equal("2026-06-10 12:00:03", top.Rows[0][3]);
+        Assert.True(long.Parse(top.Rows[0][4]) > 0);
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task The_completion_table_keeps_one_row_per_player_highest_first(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        await service.AddAcceptedAsync(Completions, "ann", 3);
+        await service.AddAcceptedAsync(Completions, "bob", 5);
+        await service.AddAcceptedAsync(Completions, "ann", 7);
+        await service.AddAcceptedAsync(Completions, "ann", 6); // a lower total never lowers the kept one
+        await service.AddAcceptedAsync(Completions, "cat", 0);
+
+        var top = await service.TopAsync(Completions, "bob");
+        Assert.Equal(["ann", "bob", "cat"], top.Names);
+        Assert.Equal(["7", "5", "0"], top.Rows.Select(r => r[2]));
+        Assert.Equal((2, 5, 3), (top.Rank, top.Score, top.Total));
+        Assert.Equal("7_vorn_succeeded_", await service.UserScoreAsync(Completions, "ann"));
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task Weekly_starts_on_Monday_and_daily_at_midnight_UTC(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        // Sunday 14 June 23:59:59, the last second of the week.
+        service.Clock.SetUtcNow(new DateTimeOffset(2026, 6, 14, 23, 59, 59, TimeSpan.Zero));
+        await service.AddAcceptedAsync(BestTimes, "sunday", 50);
+        service.Clock.Advance(TimeSpan.FromSeconds(1));
+        await service.AddAcceptedAsync(BestTimes, "monday", 80);
+        await service.AddAcceptedAsync(BestTimes, "sunday", 90); // worse than all-time best, but this week's only time
+        service.Clock.Advance(TimeSpan.FromDays(1));
+        await service.AddAcceptedAsync(BestTimes, "tuesday", 70);
+
+        Assert.Equal(["sunday", "tuesday", "monday"], (await service.TopAsync(BestTimes, timeflag: "alltime")).Names);
+        Assert.Equal(["tuesday", "monday", "sunday"], (await service.TopAsync(BestTimes, timeflag: "weekly")).Names);
+        Assert.Equal(["tuesday"], (await service.TopAsync(BestTimes, timeflag: "daily")).Names);
+
+        Assert.Equal("50_vorn_succeeded_", await service.UserScoreAsync(BestTimes, "sunday", "alltime"));
+        Assert.Equal("90_vorn_succeeded_", await service.UserScoreAsync(BestTimes, "sunday", "weekly"));
+        Assert.Equal("0_vorn_succeeded_", await service.UserScoreAsync(BestTimes, "sunday", "daily"));
+
+        // A week later the weekly and daily tables are empty again.
+        service.Clock.Advance(TimeSpan.FromDays(7));
+        Assert.Equal(0, (await service.TopAsync(BestTimes, timeflag: "weekly")).Total);
+        Assert.Equal(0, (await service.TopAsync(BestTimes, timeflag: "daily")).Total);
+        Assert.Equal(3, (await service.TopAsync(BestTimes, timeflag: "alltime")).Total);
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task Pages_follow_fromindex_and_limit_and_the_players_rank_is_known_beyond_the_first_page(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        for (int i = 1; i <= 60; i++) await service.AddAcceptedAsync(BestTimes, $"p{i:D2}", 100 + i);
+
+        var first = await service.TopAsync(BestTimes, "p57", from: 0, limit: 10);
+        Assert.Equal(10, first.Count);
+        Assert.Equal(Enumerable.Range(1, 10), first.Ranks);
+        Assert.Equal((57, 157, 60), (first.Rank, first.Score, first.Total));
+
+        var rest = await service.TopAsync(BestTimes, "p57", from: 10, limit: 100);
+        Assert.Equal(50, rest.Count);
+        Assert.Equal(Enumerable.Range(11, 50), rest.Ranks);
+        Assert.Equal("p57", rest.Rows[46][1]);
+
+        var beyond = await service.TopAsync(BestTimes, "p57", from: 60, limit: 100);
+        Assert.Equal((0, 57, 60), (beyond.Count, beyond.Rank, beyond.Total));
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_page_is_capped_and_a_player_without_a_score_has_rank_zero(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider, new Dictionary<string, string?> { ["Scores:MaxPageSize"] = "5" });
+        for (int i = 1; i <= 8; i++) await service.AddAcceptedAsync(BestTimes, $"p{i}", 100 + i);
+
+        var top = await service.TopAsync(BestTimes, "nobody", limit: 100);
+        Assert.Equal(5, top.Count);
+        Assert.Equal((0, 0, 8), (top.Rank, top.Score, top.Total));
+        Assert.Equal("0_vorn_succeeded_", await service.UserScoreAsync(BestTimes, "nobody"));
+        Assert.Equal(0, (await service.TopAsync(BestTimes)).Rank);
+    }
+
+    public static IEnumerable<object[]> BadReads =>
+    [
+        ["/app_score_php/uGetTopScores.php", "tb", "Mahjong_TB_3"],
+        ["/app_score_php/uGetTopScores.php", "tb", Games],
+        ["/app_score_php/uGetTopScores.php", "fromindex", "-1"],
+        ["/app_score_php/uGetTopScores.php", "fromindex", "ten"],
+        ["/app_score_php/uGetTopScores.php", "limit", "0"],
+        ["/app_score_php/uGetTopScores.php", "limit", "1e3"],
+        ["/app_score_php/uGetTopScores.php", "timeflag", "monthly"],
+        ["/app_score_php/uGetTopScores.php", "name", "a\tb"],
+        ["/app_score_php/uGetScore.php", "tb", "Other_TB_4"],
+        ["/app_score_php/uGetScore.php", "name", ""],
+        ["/app_score_php/uGetScore.php", "name", new string('x', 300)],
+        ["/app_score_php/uGetScore.php", "timeflag", "yearly"],
+    ];
+
+    [Theory, Sqlite(nameof(BadReads)), Postgres(nameof(BadReads))]
+    public async Task Bad_read_requests_are_refused(DatabaseProvider provider, string path, string key, string value)
+    {
+        await using var service = await StartAsync(provider);
+        var query = new Dictionary<string, string>
+        {
+            ["tb"] = BestTimes, ["order"] = "ASC", ["fromindex"] = "0", ["timeflag"] = "alltime", ["name"] = "ann", ["limit"] = "10",
+        };
+        query[key] = value;
+        var (status, body) = await service.GetAsync(path, query.Select(p => (p.Key, p.Value)).ToArray());
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, status);
+        Assert.Equal("Failed", body);
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task Tables_of_another_configured_product_are_separate(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        await service.AddAcceptedAsync("Other_TB_1", "ann", 100);
+        Assert.Equal(1, (await service.TopAsync("Other_TB_1")).Total);
+        Assert.Equal(0, (await service.TopAsync(BestTimes)).Total);
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task A_rebuilt_ranking_matches_the_one_kept_on_each_submission(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        var random = new Random(7);
+        for (int i = 0; i < 80; i++)
+        {
+            await service.AddAcceptedAsync(BestTimes, $"p{random.Next(20)}", random.Next(60, 90));
+            service.Clock.Advance(TimeSpan.FromHours(random.Next(0, 20)));
+        }
+        var rankings = service.Running.Services.GetRequiredService<RankingStore>();
+        foreach (var timeflag in new[] { "alltime", "weekly", "daily" })
+        {
+            var before = await service.TopAsync(BestTimes, "p3", timeflag, limit: 100);
+            Assert.True(ScopePeriod.TryParseScope(timeflag, out var scope));
+            await rankings.RebuildBestTimesAsync(BestTimes, ScopePeriod.At(scope, service.Clock.GetUtcNow()), CancellationToken.None);
+            var after = await service.TopAsync(BestTimes, "p3", timeflag, limit: 100);
+            Assert.Equal(before.Rows.Select(r => string.Join("|", r)), after.Rows.Select(r => string.Join("|", r)));
+            Assert.Equal((before.Rank, before.Score, before.Total), (after.Rank, after.Score, after.Total));
+        }
+    }
+}
