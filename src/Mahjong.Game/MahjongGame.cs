@@ -50,6 +50,8 @@ public static class MahjongGame
     {
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
+        engine.Scenes.Register(Scores.ScoreSceneController.SceneName, Scores.ScoreSceneScreen.Build);
+        engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         Shell.App.CheckInternet();
     }
@@ -61,5 +63,6 @@ public static class MahjongGame
         var controller = scene.CreateNode("MyVavo").AddBehaviour(new MyVavo());
         controller.qipan = board;
         controller.Host = new Shell.PuzzleHost();
+        scene.CreateNode("MyScoreCenter").AddBehaviour(new Scores.MyScoreCenter());
     }
 }
