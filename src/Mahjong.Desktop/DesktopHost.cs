@@ -66,6 +66,7 @@ internal sealed class DesktopHost
         double elapsed = 0;
         bool firstFrameDrawn = false;
         bool focused = true, minimized = false;
+        EmbeddedService? service = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
@@ -93,11 +94,13 @@ internal sealed class DesktopHost
             {
                 firstFrameDrawn = true;
                 Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
+                service = EmbeddedService.StartIfWanted(engine, dataDir);
             }
         }
 
         Log.Info("Quitting.");
         engine.Quit();
+        service?.Dispose();
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
         ui.Dispose();
         font.Dispose();
@@ -137,6 +140,7 @@ internal sealed class DesktopHost
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
         else input.MovePointer(mouse);
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f) input.QueueWheel(wheel);
         foreach (var (rk, key) in Keys)
             if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

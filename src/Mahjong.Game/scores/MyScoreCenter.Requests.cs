@@ -51,6 +51,8 @@ public sealed partial class MyScoreCenter
         string url = _Center_AddGameURL;
         if (url.Length == 0) { Log.Info("No score service: finished board not sent."); yield break; }
         string name = GetUserName();
+        // The service refuses a nameless board: sending it would only bring a failure message after every game.
+        if (name.Length == 0) { Log.Info("No user name yet: finished board not sent."); yield break; }
         string s = score.ToString(CultureInfo.InvariantCulture);
         var request = Engine.Http.Get(url
             + "tb=" + E(GetCenterTable(t)) + "&order=" + E(order) + "&name=" + E(name) + "&score=" + E(s)
