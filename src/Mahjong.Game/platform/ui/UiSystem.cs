@@ -83,7 +83,7 @@ public sealed class UiSystem(ScreenInfo screen)
             _dragStartY = input.PointerPosition.Y / scale;
             _dragStartOffset = _list?.ScrollOffset ?? 0f;
         }
-        else if (input.PointerHeld)
+        else if (input.PointerHeld || input.PointerWentUp)
         {
             if (_slider is { } slider && slider.VisibleInHierarchy) slider.SetFromCanvasX(input.PointerPosition.X / scale);
             if (_list is { } list && list.VisibleInHierarchy)
