@@ -57,6 +57,7 @@ internal sealed class DesktopHost
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
         DeveloperEffects.Install(engine);
+        DeveloperScenes.Install(engine);
         var font = new FontAtlas(Path.Combine(paths.AssetsPath, "fonts", "NotoSansCJKsc-Regular.otf"), InitialCodepoints());
         var ui = new UiRenderer(font, renderer);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });

@@ -129,7 +129,7 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
     private static void DrawSlider(Slider sl, Rectangle rect, float scale)
     {
         float track = Math.Max(4f, 10f * scale);
-        float knob = Math.Min(rect.Height, 44f * scale) / 2f;
+        float knob = sl.HandleRadius * scale * sl.TotalScale;
         float x0 = rect.X + knob, x1 = rect.X + rect.Width - knob, cy = rect.Y + rect.Height / 2f;
         float x = x0 + (x1 - x0) * sl.NormalizedValue;
         Raylib.DrawRectangleRounded(new Rectangle(x0, cy - track / 2f, x1 - x0, track), 1f, 6, new RColor(255, 255, 255, 90));

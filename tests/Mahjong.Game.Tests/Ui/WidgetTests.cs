@@ -140,11 +140,14 @@ public class WidgetTests
         var states = new List<bool>();
         toggle.OnValueChanged = states.Add;
 
+        // The track runs between the handle's end positions, 22 units in from each side.
         At(game, 200, 125, (x, y) => game.PointerDown(x, y));
         At(game, 900, 125, (x, y) => game.PointerMove(x, y));
         At(game, 900, 125, (x, y) => game.PointerUp(x, y));
         At(game, 300, 125, (x, y) => game.PointerMove(x, y));
-        Assert.Equal([6f, 21f], values);
+        Assert.Equal(2, values.Count);
+        Assert.Equal(1f + 20f * 78f / 356f, values[0], 3);
+        Assert.Equal(21f, values[1]);
 
         game.ClickWidget(toggle);
         game.ClickWidget(toggle);

@@ -44,12 +44,16 @@ public sealed class Slider : Panel
     public void SetValueWithoutNotify(float value) =>
         _value = Math.Clamp(value, Math.Min(MinValue, MaxValue), Math.Max(MinValue, MaxValue));
 
+    /// <summary>The handle's radius in canvas units; the track runs between the handle's two end positions.</summary>
+    public float HandleRadius => Math.Min(Height, 44f) / 2f;
+
     /// <summary>Sets the value from a canvas x coordinate along the track.</summary>
     public void SetFromCanvasX(float canvasX)
     {
         if (!Interactable) return;
         var r = CanvasRect;
-        float t = r.Width <= 0f ? 0f : Math.Clamp((canvasX - r.X) / r.Width, 0f, 1f);
+        float inset = HandleRadius * TotalScale, track = r.Width - 2f * inset;
+        float t = track <= 0f ? 0f : Math.Clamp((canvasX - r.X - inset) / track, 0f, 1f);
         Value = MinValue + t * (MaxValue - MinValue);
     }
 }
