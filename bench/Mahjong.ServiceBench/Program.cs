@@ -80,6 +80,7 @@ internal static class Program
                     $"&allowdupliatedscore=yes&hash={ScoreHash.Compute(name, score, hashKey)}&app=Bench";
             }
             await LoadRun.RunAsync("warm-up", http, options.Connections, TimeSpan.FromSeconds(2), TopScores);
+            Console.WriteLine(await LoadRun.RunAsync("health (HTTP and one query)", http, options.Connections, duration, _ => "health"));
             Console.WriteLine(await LoadRun.RunAsync("uGetTopScores (page 1 + own rank)", http, options.Connections, duration, TopScores));
             Console.WriteLine(await LoadRun.RunAsync("uAddScore", http, options.Connections, duration, AddScore));
         }

@@ -42,6 +42,11 @@ internal static class Seeder
         var rankings = new RankingStore(database);
         foreach (var period in ScopePeriod.AllAt(now))
             await rankings.RebuildBestTimesAsync(tb, period, CancellationToken.None);
+        // Fresh statistics, as a server that had grown to this size would have them.
+        await using var analyze = connection.CreateCommand();
+        analyze.CommandText = "ANALYZE";
+        analyze.CommandTimeout = 600;
+        await analyze.ExecuteNonQueryAsync();
         Console.WriteLine($"  seeded {rows:N0} best-time rows of {players:N0} players in {watch.Elapsed.TotalSeconds:F1} s");
     }
 }

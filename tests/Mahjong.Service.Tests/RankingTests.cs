@@ -172,4 +172,20 @@ public class RankingTests
             Assert.Equal((before.Rank, before.Score, before.Total), (after.Rank, after.Score, after.Total));
         }
     }
+
+    [Theory, Sqlite, Postgres]
+    public async Task Concurrent_submissions_keep_the_counts_and_ranks_consistent(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        var random = new Random(3);
+        var submissions = Enumerable.Range(0, 60).Select(_ => ($"p{random.Next(6)}", random.Next(60, 70))).ToList();
+        var replies = await Task.WhenAll(submissions.Select(s => service.AddScoreAsync(BestTimes, s.Item1, s.Item2)));
+        Assert.All(replies, r => Assert.Equal(System.Net.HttpStatusCode.OK, r.Status));
+
+        var top = await service.TopAsync(BestTimes, "p0", limit: 100);
+        var best = submissions.GroupBy(s => s.Item1).ToDictionary(g => g.Key, g => g.Min(s => s.Item2));
+        Assert.Equal(best.Count, top.Total);
+        Assert.Equal(best.OrderBy(b => b.Value).Select(b => b.Value.ToString()), top.Rows.Select(r => r[2]));
+        Assert.Equal(top.Names.ToList().IndexOf("p0") + 1, top.Rank);
+    }
 }

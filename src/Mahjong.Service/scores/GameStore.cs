@@ -9,6 +9,7 @@ public sealed class GameStore(Database database)
     /// <summary>Records a finished board with its time.</summary>
     public async Task AddAsync(string tb, string name, int score, string layout, DateTimeOffset now, CancellationToken ct)
     {
+        using var write = await database.EnterWriteAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await connection.ExecuteAsync(
             "INSERT INTO games (tb, name, score, layout, created_at) VALUES (@tb, @name, @score, @layout, @at)",

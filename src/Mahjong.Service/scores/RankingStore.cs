@@ -11,34 +11,52 @@ namespace Mahjong.Service.Scores;
 public sealed class RankingStore(Database database)
 {
     private const string Where = "tb = @Tb AND scope = @Scope AND period = @Period";
+    // The player's rank: players with a better key (from the buckets), plus those with the same key who got there first, plus one.
+    private const string StandingSql =
+        "SELECT (SELECT CAST(COALESCE(SUM(b.players), 0) AS BIGINT) FROM rank_buckets b " +
+        " WHERE b.tb = @Tb AND b.scope = @Scope AND b.period = @Period AND b.rank_key < p.rank_key)" +
+        " + (SELECT COUNT(*) FROM player_best q WHERE q.tb = @Tb AND q.scope = @Scope AND q.period = @Period AND q.rank_key = p.rank_key" +
+        "    AND (q.achieved_at < p.achieved_at OR (q.achieved_at = p.achieved_at AND q.entry_id < p.entry_id))) + 1 AS Rank," +
+        " p.score AS Score FROM player_best p WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
     private const string RowColumns = "name AS Name, score AS Score, achieved_at AS AchievedAt, entry_id AS EntryId, rank_key AS RankKey";
 
-    /// <summary>Offers an entry to a period's ranking inside the caller's transaction; kept only if it beats the player's best there.</summary>
-    public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, ScopePeriod period, string name,
+    /// <summary>
+    /// Offers an entry to the rankings of several periods inside the caller's transaction; in each it is kept only if it
+    /// beats the player's best there. The player's current rows are read (and locked) in one statement.
+    /// </summary>
+    public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, IReadOnlyList<ScopePeriod> periods, string name,
         long rankKey, int score, long achievedAt, long entryId)
     {
-        var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
-        string selectOld = $"SELECT rank_key FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}";
-        long? oldKey = await connection.ExecuteScalarAsync<long?>(selectOld, row, tx);
-        if (oldKey is null)
+        var current = (await connection.QueryAsync<PeriodKey>(
+            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey FROM player_best WHERE tb = @Tb AND name = @Name " +
+            "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))" + database.Dialect.LockRowSuffix,
+            new { Tb = tb, Name = name, P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily) },
+            tx)).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => k.RankKey);
+        foreach (var period in periods)
         {
-            int inserted = await connection.ExecuteAsync(
-                "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
-                "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
-            if (inserted == 1)
+            var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
+            long? oldKey = current.TryGetValue((period.Scope, period.Start), out long k) ? k : null;
+            if (oldKey is null)
             {
-                await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
-                return;
+                int inserted = await connection.ExecuteAsync(
+                    "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+                    "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
+                if (inserted == 1)
+                {
+                    await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
+                    continue;
+                }
+                // Another writer added this player's row since the read.
+                oldKey = await connection.ExecuteScalarAsync<long>(
+                    $"SELECT rank_key FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}", row, tx);
             }
-            // Another writer added this player's row between the two statements.
-            oldKey = await connection.ExecuteScalarAsync<long>(selectOld, row, tx);
+            if (rankKey >= oldKey) continue;
+            await connection.ExecuteAsync(
+                $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
+            // The new key is the lower one; touching buckets in key order keeps concurrent writers from deadlocking.
+            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
+            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, oldKey.Value, -1);
         }
-        if (rankKey >= oldKey) return;
-        await connection.ExecuteAsync(
-            $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
-        // The new key is the lower one; touching buckets in key order keeps concurrent writers from deadlocking.
-        await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
-        await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, oldKey.Value, -1);
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
@@ -47,22 +65,23 @@ public sealed class RankingStore(Database database)
     {
         var args = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Limit = limit, From = from, Name = name ?? "" };
         await using var connection = await database.OpenAsync(ct);
+        // One batch, so PostgreSQL answers the whole page in a single round trip.
         using var results = await connection.QueryMultipleAsync(
             $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
-            $"SELECT {RowColumns} FROM player_best WHERE {Where} AND name = @Name; " +
-            $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where};", args);
+            StandingSql + "; " +
+            $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where}", args);
         var rows = (await results.ReadAsync<RankedRow>()).AsList();
-        var best = await results.ReadSingleOrDefaultAsync<RankedRow>();
+        var own = await results.ReadSingleOrDefaultAsync<PlayerStanding>();
         long total = await results.ReadSingleAsync<long>();
-        var own = string.IsNullOrEmpty(name) || best is null ? null : await StandingAsync(connection, tb, period, best);
-        return (rows, own, total);
+        return (rows, string.IsNullOrEmpty(name) ? null : own, total);
     }
 
     /// <summary>The player's rank and best in the period, or null when they have none there.</summary>
     public async Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct)
     {
         await using var connection = await database.OpenAsync(ct);
-        return await StandingAsync(connection, tb, period, name);
+        return await connection.QuerySingleOrDefaultAsync<PlayerStanding>(StandingSql,
+            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name });
     }
 
     /// <summary>
@@ -87,24 +106,8 @@ public sealed class RankingStore(Database database)
         await tx.CommitAsync(ct);
     }
 
-    private static async Task<PlayerStanding?> StandingAsync(DbConnection connection, string tb, ScopePeriod period, string name)
-    {
-        var best = await connection.QuerySingleOrDefaultAsync<RankedRow>(
-            $"SELECT {RowColumns} FROM player_best WHERE {Where} AND name = @Name",
-            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name });
-        return best is null ? null : await StandingAsync(connection, tb, period, best);
-    }
-
-    private static async Task<PlayerStanding> StandingAsync(DbConnection connection, string tb, ScopePeriod period, RankedRow best)
-    {
-        // Players with a better key (from the buckets) plus those with the same key who got there first.
-        long rank = await connection.ExecuteScalarAsync<long>(
-            $"SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where} AND rank_key < @Key) + " +
-            $"(SELECT COUNT(*) FROM player_best WHERE {Where} AND rank_key = @Key " +
-            "AND (achieved_at < @At OR (achieved_at = @At AND entry_id < @Id))) + 1",
-            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Key = best.RankKey, At = best.AchievedAt, Id = best.EntryId });
-        return new PlayerStanding(rank, best.Score);
-    }
+    private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>
+        periods.FirstOrDefault(p => p.Scope == scope, new ScopePeriod(scope, -1)).Start;
 
     private static Task AddToBucketAsync(DbConnection connection, DbTransaction tx, string tb, int scope, long period, long rankKey, int delta) =>
         connection.ExecuteAsync(

@@ -10,13 +10,13 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     public async Task AddBestTimeAsync(string tb, string name, int seconds, DateTimeOffset now, CancellationToken ct)
     {
         long at = now.ToUnixTimeMilliseconds();
+        using var write = await database.EnterWriteAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         long id = await connection.ExecuteScalarAsync<long>(
             "INSERT INTO best_times (tb, name, score, created_at) VALUES (@tb, @name, @seconds, @at) RETURNING id",
             new { tb, name, seconds, at }, tx);
-        foreach (var period in ScopePeriod.AllAt(now))
-            await rankings.OfferAsync(connection, tx, tb, period, name, seconds, seconds, at, id);
+        await rankings.OfferAsync(connection, tx, tb, ScopePeriod.AllAt(now).ToList(), name, seconds, seconds, at, id);
         await tx.CommitAsync(ct);
     }
 
@@ -24,6 +24,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     public async Task AddCompletionAsync(string tb, string name, int total, DateTimeOffset now, CancellationToken ct)
     {
         long at = now.ToUnixTimeMilliseconds();
+        using var write = await database.EnterWriteAsync(ct);
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         await connection.ExecuteAsync(
@@ -32,8 +33,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
             "WHERE excluded.score > completions.score", new { tb, name, total, at }, tx);
         long id = await connection.ExecuteScalarAsync<long>(
             "SELECT id FROM completions WHERE tb = @tb AND name = @name", new { tb, name }, tx);
-        foreach (var period in ScopePeriod.AllAt(now))
-            await rankings.OfferAsync(connection, tx, tb, period, name, -(long)total, total, at, id);
+        await rankings.OfferAsync(connection, tx, tb, ScopePeriod.AllAt(now).ToList(), name, -(long)total, total, at, id);
         await tx.CommitAsync(ct);
     }
 }

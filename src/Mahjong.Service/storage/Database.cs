@@ -14,6 +14,12 @@ public abstract class Database : IAsyncDisposable
     /// <summary>An open connection; the caller disposes it.</summary>
     public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>
+    /// Held around a write transaction. SQLite takes one writer at a time, so its writers queue here in order instead
+    /// of sleeping in busy retries; PostgreSQL needs nothing.
+    /// </summary>
+    public virtual ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(NoLock.Instance);
+
     /// <summary>Releases the engine's pools.</summary>
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
@@ -23,4 +29,11 @@ public abstract class Database : IAsyncDisposable
         DatabaseProvider.PostgreSQL => new PostgresDatabase(options.ConnectionString),
         _ => new SqliteDatabase(Path.Combine(dataDirectory, options.FileName)),
     };
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose() { }
+    }
 }

@@ -8,6 +8,7 @@ namespace Mahjong.Service.Storage;
 public sealed class SqliteDatabase : Database
 {
     private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     /// <summary>The database kept in the file at that path.</summary>
     public SqliteDatabase(string path)
@@ -50,9 +51,26 @@ public sealed class SqliteDatabase : Database
     }
 
     /// <inheritdoc />
+    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
+    {
+        await writer.WaitAsync(ct);
+        return new Release(writer);
+    }
+
+    /// <inheritdoc />
     public override ValueTask DisposeAsync()
     {
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
+    }
+
+    private sealed class Release(SemaphoreSlim writer) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) writer.Release();
+        }
     }
 }
