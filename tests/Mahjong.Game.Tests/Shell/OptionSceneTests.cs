@@ -56,6 +56,19 @@ public class OptionSceneTests
     }
 
     [Fact]
+    public void A_chosen_volume_holds_after_a_relaunch_and_a_fresh_install_plays_at_full_volume()
+    {
+        using var game = HeadlessGame.Start();
+        Assert.Equal(1f, game.Board.audio0.Volume);
+        var o = Open(game);
+        o.sliderSound!.Value = 0.3f;
+        Assert.Equal(0.3f, game.Board.audio0.Volume);
+
+        game.Relaunch();
+        Assert.Equal(0.3f, game.Board.audio0.Volume);
+    }
+
+    [Fact]
     public void The_coin_toggle_writes_its_switch_and_the_name_shows_when_there_is_one()
     {
         using var game = HeadlessGame.Start();
