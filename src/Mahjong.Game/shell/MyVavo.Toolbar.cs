@@ -195,6 +195,8 @@ public sealed partial class MyVavo
             Log.Warning($"{name} is not available in this build.");
             return;
         }
+        // The more menu is reachable from the options, and offers the options again: one of each is enough.
+        if (Engine.Scenes.Loaded.Any(s => s.Name == name)) return;
         Engine.Scenes.LoadScene(name, additive: true);
     }
 }

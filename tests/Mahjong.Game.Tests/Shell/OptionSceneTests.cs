@@ -90,6 +90,10 @@ public class OptionSceneTests
         game.ClickWidget(o.buttonMore!);
         var menu = Assert.Single(game.Dialogs);
         Assert.Contains(menu.Entries, e => e.Label == "Change Color");
+
+        game.PressDialogEntry("Option"); // the menu offers the options again: still one options scene
+        game.Frame();
+        Assert.Single(game.Engine.Scenes.Loaded, s => s.Name == OptionSceneController.SceneName);
     }
 
     [Theory]
