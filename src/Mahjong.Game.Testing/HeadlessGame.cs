@@ -275,7 +275,9 @@ public sealed class HeadlessGame : IDisposable
         // The process environment is left out so that a test sees the same settings on every machine.
         Engine = MahjongGame.Start(new GameLaunch(services)
         {
-            Settings = Options.Settings,
+            Settings = Options.Settings is { } given && Options.ServiceHost.Length > 0
+                ? given.WithService(Options.ServiceHost.TrimEnd('/'), given.Secrets) with { EmbeddedService = false }
+                : Options.Settings,
             ConfigArgs = ConfigArgs(),
             Environment = new System.Collections.Hashtable(),
             Language = Options.Language,

@@ -53,7 +53,14 @@ public sealed class ScoreSceneController : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) && Shell.MainCameraController.iTotalNumOfDialogShowing == 0) backToMain();
+        if (!Engine.Input.GetKeyDown(Key.Escape) || Shell.MainCameraController.iTotalNumOfDialogShowing > 0) return;
+        // Back closes an open list first, as on a phone.
+        if (dropLeaderboard is { IsOpen: true } || dropTime is { IsOpen: true })
+        {
+            dropLeaderboard?.Close();
+            dropTime?.Close();
+        }
+        else backToMain();
     }
 
     /// <inheritdoc />

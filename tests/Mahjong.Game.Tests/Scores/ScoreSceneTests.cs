@@ -152,7 +152,12 @@ public class ScoreSceneTests
         Assert.Null(ScoreSceneController.instance);
         Assert.DoesNotContain(game.Engine.Ui.Canvases, c => c.Name == "ScoreCanvas");
 
-        Open(game);
+        var again = Open(game);
+        game.ClickWidget(again.dropTime!);
+        Assert.True(again.dropTime!.IsOpen);
+        game.PressEscape();
+        Assert.False(again.dropTime.IsOpen); // Escape closes the open list first
+        Assert.NotNull(ScoreSceneController.instance);
         game.PressEscape();
         Assert.Null(ScoreSceneController.instance);
         Assert.Empty(game.Dialogs); // Escape went back instead of asking to leave the game
