@@ -69,6 +69,6 @@ public sealed record HeadlessOptions
     public string ServiceHost { get; init; } = "";
 
     /// <summary>Settings the service shares with the game ("Secrets:ScoreHashKey" → value, as a started service reports
-    /// them); applied after <see cref="ConfigArgs"/>.</summary>
+    /// them with <c>RunningService.Secrets.AsSettings()</c>); applied after <see cref="ConfigArgs"/>.</summary>
     public IReadOnlyDictionary<string, string> ServiceSettings { get; init; } = new Dictionary<string, string>();
 }
