@@ -14,10 +14,12 @@ public class ScoreReportingTests
 {
     private const string Submitted = "Leaderboard scores submitted (Zeno Score Center)";
 
-    [Fact]
-    public void The_first_game_ever_reaches_both_tables_and_clears_the_pending_values()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_game_ever_reaches_both_tables_and_clears_the_pending_values(bool generatedSecrets)
     {
-        using var service = ScoreService.Start();
+        using var service = ScoreService.Start(generatedSecrets);
         using var game = HeadlessGame.Start(service.Options());
         game.SetGuestName();
 

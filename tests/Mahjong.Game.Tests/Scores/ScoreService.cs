@@ -22,12 +22,18 @@ internal sealed class ScoreService : IDisposable
     /// <summary>Runs before a request goes on; a reply it returns is used instead of the service's.</summary>
     public Func<HttpRequestMessage, Task<HttpResponseMessage?>>? Intercept { get; set; }
 
-    public static ScoreService Start()
+    /// <summary>Starts a service; with <paramref name="generatedSecrets"/> it makes its own secrets, as the embedded one does.</summary>
+    public static ScoreService Start(bool generatedSecrets = false)
     {
-        var service = new ScoreService();
+        var service = new ScoreService { _generated = generatedSecrets };
         service.Run("http://127.0.0.1:0");
         return service;
     }
+
+    private bool _generated;
+
+    /// <summary>The secrets in force, as the service reports them to a program that embeds it.</summary>
+    public IReadOnlyDictionary<string, string> Shared => _running!.Secrets.AsSettings();
 
     /// <summary>Starts the stopped service again on the same address and data.</summary>
     public void Restart() => Run(_url!);
@@ -43,8 +49,8 @@ internal sealed class ScoreService : IDisposable
             {
                 ["urls"] = urls,
                 ["Product:Key"] = ProductKey,
-                ["Secrets:ScoreHashKey"] = HashKey,
-                ["Secrets:GuestUserSecret"] = GuestSecret,
+                ["Secrets:ScoreHashKey"] = _generated ? "" : HashKey,
+                ["Secrets:GuestUserSecret"] = _generated ? "" : GuestSecret,
                 ["RateLimit:Enabled"] = "false",
                 ["Logging:LogLevel:Default"] = "Warning",
             },
@@ -63,12 +69,7 @@ internal sealed class ScoreService : IDisposable
     {
         ServiceHost = Url,
         HttpHandler = new RecordingHandler(this),
-        ServiceSettings = new Dictionary<string, string>
-        {
-            ["Secrets:ScoreHashKey"] = HashKey,
-            ["Secrets:GuestUserSecret"] = GuestSecret,
-            ["Product:Key"] = ProductKey,
-        },
+        ServiceSettings = new Dictionary<string, string>(Shared) { ["Product:Key"] = ProductKey },
     };
 
     /// <summary>The requests sent to one endpoint ("uGetTopScores.php"), with their query fields decoded.</summary>
@@ -85,7 +86,7 @@ internal sealed class ScoreService : IDisposable
     public string AddScore(int table, string name, long score, string order = "ASC")
     {
         string s = score.ToString(CultureInfo.InvariantCulture);
-        string hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(name + s + HashKey)));
+        string hash = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(name + s + _running!.Secrets.ScoreHashKey)));
         return Get($"/app_score_php/uAddScore.php?tb={ProductKey}_TB_{table}&order={order}&name={Uri.EscapeDataString(name)}&score={s}" +
             $"&allowdupliatedscore={(table == 2 ? "no" : "yes")}&hash={hash}&app=Mahjong_Slide");
     }
