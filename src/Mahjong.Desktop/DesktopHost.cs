@@ -68,6 +68,7 @@ internal sealed class DesktopHost
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
         DeveloperEffects.Install(engine);
+        DeveloperScenes.Install(engine);
         var fonts = Path.Combine(paths.AssetsPath, "fonts");
         // The first frame loads only the glyphs it shows (its texts ask for them as they are drawn); the rest of the
         // game's characters follow right after it.
@@ -86,6 +87,7 @@ internal sealed class DesktopHost
         var timer = System.Diagnostics.Stopwatch.StartNew();
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0;
+        EmbeddedService? service = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
@@ -121,6 +123,8 @@ internal sealed class DesktopHost
                     firstFrameDrawn = true;
                     Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
                     if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.AllCharacters());
+                    // The embedded service starts once the window shows something, so it never delays the first frame.
+                    if (!shotDue) service = EmbeddedService.StartIfWanted(engine, dataDir);
                 }
             }
             if (needed)
@@ -140,6 +144,7 @@ internal sealed class DesktopHost
 
         Log.Info("Quitting.");
         engine.Quit();
+        service?.Dispose();
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
         ui.Dispose();
         font.Dispose();
@@ -180,6 +185,7 @@ internal sealed class DesktopHost
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
         else input.MovePointer(mouse);
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0f) input.QueueWheel(wheel);
         foreach (var (rk, key) in Keys)
             if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -32,6 +32,10 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         var rect = new Rectangle(origin.X + cx * scale, origin.Y + cy * scale, cw * scale, ch * scale);
         switch (w)
         {
+            case Toggle toggle: DrawToggle(toggle, rect, scale); break;
+            case Dropdown drop: DrawDropdown(drop, rect, scale); break;
+            case Slider slider: DrawSlider(slider, rect, scale); break;
+            case RecycledList list: DrawList(list, rect, viewport, scale, screen); return;
             case Button b: DrawButton(b, rect, scale); break;
             case InputLine line: DrawInput(line, rect, scale); break;
             case Panel p: DrawPanel(p.Fill, p.CornerRadius * scale, p.Outline, rect); break;
@@ -77,6 +81,71 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
             if (child is Text t) DrawText(t, r, scale * child.TotalScale);
             else if (child is Image img) DrawImage(img, r);
         }
+    }
+
+    /// <summary>A list draws only inside its rectangle: cells scrolled half out are cut at its edges.</summary>
+    private void DrawList(RecycledList list, Rectangle rect, Viewport viewport, float scale, ScreenInfo screen)
+    {
+        DrawPanel(list.Fill, list.CornerRadius * scale, list.Outline, rect);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)Math.Ceiling(rect.Width), (int)Math.Ceiling(rect.Height));
+        foreach (var child in list.Children) DrawWidget(child, viewport, scale, screen);
+        Raylib.EndScissorMode();
+        if (list.MaxScrollOffset > 0f)
+        {
+            // A thin bar tells that there is more to scroll.
+            float frac = list.Height / Math.Max(1f, list.ContentHeight);
+            float barH = Math.Max(24f * scale, rect.Height * frac);
+            float barY = rect.Y + (rect.Height - barH) * (list.ScrollOffset / list.MaxScrollOffset);
+            Raylib.DrawRectangleRounded(new Rectangle(rect.X + rect.Width - 6f * scale, barY, 4f * scale, barH), 1f, 4, new RColor(255, 255, 255, 110));
+        }
+    }
+
+    private void DrawToggle(Toggle t, Rectangle rect, float scale)
+    {
+        float box = t.BoxSize * scale;
+        var boxRect = new Rectangle(rect.X, rect.Y + (rect.Height - box) / 2f, box, box);
+        Raylib.DrawRectangleRounded(boxRect, 0.25f, 6, t.IsOn ? new RColor(41, 107, 184, 255) : new RColor(255, 255, 255, 235));
+        Raylib.DrawRectangleRoundedLinesEx(boxRect, 0.25f, 6, 2f, new RColor(200, 200, 200, 255));
+        if (t.IsOn)
+        {
+            // A check mark of two strokes.
+            var a = new Vector2(boxRect.X + box * 0.22f, boxRect.Y + box * 0.52f);
+            var b = new Vector2(boxRect.X + box * 0.42f, boxRect.Y + box * 0.72f);
+            var c = new Vector2(boxRect.X + box * 0.78f, boxRect.Y + box * 0.28f);
+            Raylib.DrawLineEx(a, b, Math.Max(2f, box * 0.12f), RColor.White);
+            Raylib.DrawLineEx(b, c, Math.Max(2f, box * 0.12f), RColor.White);
+        }
+        var (bx, by, _, _) = t.CanvasRect;
+        var (lx, ly, lw, lh) = t.Label.CanvasRect;
+        DrawText(t.Label, new Rectangle(rect.X + (lx - bx) * scale, rect.Y + (ly - by) * scale, lw * scale, lh * scale), scale * t.TotalScale);
+    }
+
+    private void DrawDropdown(Dropdown d, Rectangle rect, float scale)
+    {
+        DrawButton(d, rect, scale);
+        // The arrow says the button opens a list.
+        float s = Math.Min(rect.Height * 0.22f, 14f * scale);
+        float cx = rect.X + rect.Width - 26f * scale, cy = rect.Y + rect.Height / 2f;
+        var up = d.IsOpen;
+        var p1 = new Vector2(cx - s, up ? cy + s / 2f : cy - s / 2f);
+        var p2 = new Vector2(cx + s, up ? cy + s / 2f : cy - s / 2f);
+        var p3 = new Vector2(cx, up ? cy - s / 2f : cy + s / 2f);
+        if (up) Raylib.DrawTriangle(p1, p2, p3, RColor.White);
+        else Raylib.DrawTriangle(p1, p3, p2, RColor.White);
+    }
+
+    private static void DrawSlider(Slider sl, Rectangle rect, float scale)
+    {
+        float track = Math.Max(4f, 10f * scale);
+        float knob = sl.HandleRadius * scale * sl.TotalScale;
+        float x0 = rect.X + knob, x1 = rect.X + rect.Width - knob, cy = rect.Y + rect.Height / 2f;
+        float x = x0 + (x1 - x0) * sl.NormalizedValue;
+        Raylib.DrawRectangleRounded(new Rectangle(x0, cy - track / 2f, x1 - x0, track), 1f, 6, new RColor(255, 255, 255, 90));
+        Raylib.DrawRectangleRounded(new Rectangle(x0, cy - track / 2f, x - x0, track), 1f, 6, SpriteRenderer.ToRaylib(sl.FillColor));
+        Raylib.DrawCircleV(new Vector2(x, cy + 2f * scale), knob, new RColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(new Vector2(x, cy), knob, sl.Interactable ? RColor.White : new RColor(160, 160, 160, 255));
+        Raylib.DrawCircleV(new Vector2(x, cy), knob * 0.45f, SpriteRenderer.ToRaylib(sl.FillColor));
     }
 
     private void DrawInput(InputLine line, Rectangle rect, float scale)

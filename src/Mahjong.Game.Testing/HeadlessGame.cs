@@ -13,6 +13,7 @@ public sealed class HeadlessGame : IDisposable
     private readonly List<string> _soundsBefore = [];
     private LogSession? _log;
     private readonly List<string> _throwaways = [];
+    private HttpMessageHandler? _serviceTransport;
 
     private HeadlessGame(HeadlessOptions options)
     {
@@ -77,6 +78,23 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Waits (in real time, at most <paramref name="maxSeconds"/>) until every request sent so far has its
     /// result queued; the next frame hands it to the game. False when some transfer is still running.</summary>
     public bool SettleHttp(double maxSeconds = 5) => Engine.Http.WaitForTransfers(TimeSpan.FromSeconds(maxSeconds));
+
+    /// <summary>Runs the network to rest without moving game time: returns once every request the game has started has
+    /// completed and its handler (callback and waiting routine) has run, including requests those handlers start.</summary>
+    /// <exception cref="TimeoutException">Some request is still running after <paramref name="realSeconds"/> of real time.</exception>
+    public void WaitForNetwork(double realSeconds = 10)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(realSeconds);
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !Engine.Http.WaitForTransfers(left))
+                throw new TimeoutException($"{Engine.Http.PendingCount} request(s) still running after {realSeconds} s.");
+            // A frame of no time hands the results to their handlers and resumes the routines waiting on them.
+            Engine.Frame(0f);
+            if (Engine.Http.PendingCount == 0) return;
+        }
+    }
 
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
@@ -256,23 +274,43 @@ public sealed class HeadlessGame : IDisposable
         _log = new LogSession(DataFolderCheck.Folder, () => clock.LocalNow, console: false);
         var device = new DeviceInfo(Options.DeviceModel, "headless-" + Options.Seed.ToString(CultureInfo.InvariantCulture),
             Options.SystemLanguage, CultureInfo.GetCultureInfo(Options.UICulture), "1.0.0", "com.zeno.mahjong.headless", Options.InstallerName);
+        var transport = Options.HttpHandler ?? ServiceTransport();
         var services = new EngineServices(Clock, new SeededRandom(Options.Seed),
             new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi), _audio, paths, device)
         {
-            HttpHandler = Options.HttpHandler is { } handler ? new SharedHttpHandler(handler) : null,
+            HttpHandler = transport is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
             EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
         };
         // The process environment is left out so that a test sees the same settings on every machine.
         Engine = MahjongGame.Start(new GameLaunch(services)
         {
-            Settings = Options.Settings,
-            ConfigArgs = Options.ConfigArgs,
+            Settings = Options.Settings is { } given && Options.ServiceHost.Length > 0
+                ? given.WithService(Options.ServiceHost.TrimEnd('/'), given.Secrets) with { EmbeddedService = false }
+                : Options.Settings,
+            ConfigArgs = ConfigArgs(),
             Environment = new System.Collections.Hashtable(),
             Language = Options.Language,
             StartupNotice = DataFolderCheck.Notice,
         });
         Frame();
+    }
+
+    /// <summary>The service address first (so a test's own arguments can still override it), the shared settings last.</summary>
+    private List<string> ConfigArgs()
+    {
+        var args = new List<string> { "--Service:Host=" + Options.ServiceHost };
+        bool followService = Options.ServiceHost.Length > 0 && ReferenceEquals(Options.ConfigArgs, HeadlessOptions.DefaultConfigArgs);
+        if (!followService) args.AddRange(Options.ConfigArgs);
+        args.AddRange(Options.ServiceSettings.Select(p => $"--{p.Key}={p.Value}"));
+        return args;
+    }
+
+    /// <summary>A real transport for a service the test started; kept across relaunches, disposed with the game.</summary>
+    private HttpMessageHandler? ServiceTransport()
+    {
+        if (Options.ServiceHost.Length == 0) return null;
+        return _serviceTransport ??= new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) };
     }
 
     private void CloseLogs()
@@ -291,6 +329,7 @@ public sealed class HeadlessGame : IDisposable
         finally
         {
             CloseLogs();
+            _serviceTransport?.Dispose();
             foreach (var folder in _ownsDataFolder ? [DataFolder, .. _throwaways] : _throwaways)
             {
                 try { Directory.Delete(folder, recursive: true); }

@@ -61,5 +61,17 @@ public sealed record HeadlessOptions
     /// <summary>Overrides of appsettings.json as "--Section:Key=value"; ignored when <see cref="Settings"/> is given.</summary>
     /// <remarks>By default the connectivity probe is off, so a test's scripted network sees only the requests it makes;
     /// give "--Network:ProbeUrl=..." to probe.</remarks>
-    public IReadOnlyList<string> ConfigArgs { get; init; } = ["--Network:ProbeUrl="];
+    public IReadOnlyList<string> ConfigArgs { get; init; } = DefaultConfigArgs;
+
+    /// <summary>The default <see cref="ConfigArgs"/>: the connectivity probe off.</summary>
+    public static readonly IReadOnlyList<string> DefaultConfigArgs = ["--Network:ProbeUrl="];
+
+    /// <summary>The score service's address (a real service a test started on 127.0.0.1); empty means offline, the default.</summary>
+    /// <remarks>With an address and no <see cref="HttpHandler"/> the game uses a real transport; with the default
+    /// <see cref="ConfigArgs"/> the connectivity probe then asks the service's "/health".</remarks>
+    public string ServiceHost { get; init; } = "";
+
+    /// <summary>Settings the service shares with the game ("Secrets:ScoreHashKey" → value, as a started service reports
+    /// them with <c>RunningService.Secrets.AsSettings()</c>); applied after <see cref="ConfigArgs"/>.</summary>
+    public IReadOnlyDictionary<string, string> ServiceSettings { get; init; } = new Dictionary<string, string>();
 }

@@ -14,6 +14,9 @@ internal static class GameRun
         Shell.MainCameraController.ResetStatics();
         Shell.App.ResetRunState();
         Scores.HighScores.ResetRun();
+        Scores.MyScoreCenter.ResetStatics();
+        Scores.ScoreSceneController.ResetStatics();
+        Shell.OptionSceneController.ResetStatics();
         Scores.HighScoreRecord.current = null;
         ActivityIndicator.Reset();
         // Node numbers start again with each engine (its constructor), so tests that make engines directly get it too.

@@ -61,6 +61,8 @@ public static class MahjongGame
             engine.Notices.Add($"The game's files are missing from {engine.Assets.Root} ({string.Join(", ", missing)}). Tiles, texts or sounds cannot be shown; please reinstall the game.");
         engine.Camera.OrthographicSize = CameraOrthographicSize;
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
+        engine.Scenes.Register(Scores.ScoreSceneController.SceneName, Scores.ScoreSceneScreen.Build);
+        engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         Shell.App.CheckInternet();
     }
@@ -72,5 +74,6 @@ public static class MahjongGame
         var controller = scene.CreateNode("MyVavo").AddBehaviour(new MyVavo());
         controller.qipan = board;
         controller.Host = new Shell.PuzzleHost();
+        scene.CreateNode("MyScoreCenter").AddBehaviour(new Scores.MyScoreCenter());
     }
 }

@@ -7,7 +7,21 @@ namespace Mahjong.Game.Puzzle;
 public sealed partial class MyVavo
 {
     /// <summary>Downloads a challenge board from the score service and prepares a game with it.</summary>
-    public void RequestChallengeGame() => Log.Info("Challenge game download is not available yet.");
+    public void RequestChallengeGame()
+    {
+        if (Scores.MyScoreCenter.instance is not { } center)
+        {
+            Log.Warning("No score client: no challenge board.");
+            return;
+        }
+        center.LoadGameFromScoreCenter((int)Scores.TableViewType._MyScoreCenterGame, (code, score) =>
+        {
+            if (GetDecodedStringFromEncoded(code) is not { } layout) return;
+            onClickNew_Do(layout);
+            Host.ShowMessageBox("Challege Game",
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, NSLocalizedString_2("Challenging game is ready. Its average score is: {0}"), GetTimeScore(score)));
+        });
+    }
 
     /// <summary>Offers an extra remaining-pairs answer for a rewarded advertisement or an ambassador coin.</summary>
     public void ShowAskRewardInterstitial(string title) { }

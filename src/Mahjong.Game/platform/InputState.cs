@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly HashSet<Key> _keysDown = [];
     private readonly System.Text.StringBuilder _typedQueued = new();
     private int _backspacesQueued;
+    private float _wheelQueued;
 
     /// <summary>The pointer's position in screen pixels (top-left origin).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -53,6 +54,12 @@ public sealed class InputState
 
     /// <summary>Backspace presses in this frame.</summary>
     public int Backspaces { get; private set; }
+
+    /// <summary>Mouse-wheel movement in this frame, in notches (positive: away from the user, scrolling up).</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>Host: the mouse wheel turned by some notches.</summary>
+    public void QueueWheel(float notches) => _wheelQueued += notches;
 
     /// <summary>Host: characters were typed.</summary>
     public void QueueText(string text) => _typedQueued.Append(text);
@@ -90,6 +97,8 @@ public sealed class InputState
         _typedQueued.Clear();
         Backspaces = _backspacesQueued;
         _backspacesQueued = 0;
+        WheelDelta = _wheelQueued;
+        _wheelQueued = 0;
         while (_pointerEdges.Count > 0)
         {
             var (down, position) = _pointerEdges.Dequeue();

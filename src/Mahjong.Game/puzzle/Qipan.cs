@@ -85,6 +85,9 @@ public sealed partial class Qipan : Behaviour
         iPhoneScale = Engine.Screen.Dpi / 160f;
         DontDestroyOnLoad();
         instance = this;
+        // A volume the player chose in the options holds in every later run, not only until the game closes.
+        if (Engine.Preferences.HasKey(SwitchStore.KeyOf((int)Shell.Switch_Key._iSwitchSoundVolumn)))
+            audio0.Volume = Math.Clamp(GetSwitchValue((int)Shell.Switch_Key._iSwitchSoundVolumn, 50) / 100f, 0f, 1f);
         spriteArrayQizi = Engine.Assets.LoadSpriteSheet(TileSheetName, TileSheetSpriteCount).ToList();
         spritesDicQizi = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var s in spriteArrayQizi) spritesDicQizi[s.Name] = s;

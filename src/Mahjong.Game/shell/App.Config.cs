@@ -45,6 +45,20 @@ public static partial class App
 
     private static Engine? _deviceIdLoggedFor;
 
+    /// <summary>Points every client at a service that now listens (the embedded one, once started): its address and
+    /// the shared secrets in force there. The connectivity probe follows it unless an address was configured.</summary>
+    public static void ConnectService(string serviceHost, ServiceSecrets secrets)
+    {
+        ArgumentNullException.ThrowIfNull(secrets);
+        Settings = Settings.WithService((serviceHost ?? "").TrimEnd('/'), secrets);
+        ServiceHost = Settings.ServiceHost;
+        Log.Info("Service connected: " + Settings.Describe());
+        Scores.MyScoreCenter.instance?.LoadOnlineBestScores();
+    }
+
+    /// <summary>True when a service address is in use (not offline, not still starting).</summary>
+    public static bool HasService => ServiceHost.Length > 0;
+
     /// <summary>Logs the device's unique id (once per run) and tells whether it is the configured test device.</summary>
     public static bool IsSpecificTestDevice()
     {

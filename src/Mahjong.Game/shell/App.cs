@@ -18,8 +18,8 @@ public static partial class App
     /// <summary>The product's store id (for the App Store link).</summary>
     public static string ProductStoreId { get; set; } = "";
 
-    /// <summary>The product web service's base address.</summary>
-    public static string ServiceHost { get; set; } = "https://example.invalid";
+    /// <summary>The product web service's base address; empty while offline.</summary>
+    public static string ServiceHost { get; set; } = "";
 
     /// <summary>Index of this product in the product tables.</summary>
     public static int This_Product_Index { get; set; }

@@ -119,11 +119,36 @@ public sealed class MainCameraController : Behaviour
         return null;
     }
 
-    /// <summary>The guest-name request of the score service.</summary>
+    /// <summary>The guest-name request of the score service: once at a time, and only after a successful internet check.</summary>
     public void SetGuestUserName()
     {
-        if (bCreatingGuestName) return;
-        Log.Info("Guest names come from the score service, which is not part of this build yet.");
+        if (bCreatingGuestName || !App.IsInternetConnected() || !App.HasService) return;
+        bCreatingGuestName = true;
+        StartCoroutine(GuestNameRoutine());
+    }
+
+    private System.Collections.IEnumerator GuestNameRoutine()
+    {
+        var request = Engine.Http.Get(App.ServiceHost + "/user_php/register_guestuser.php?"
+            + "platform=" + FormEncoding.Escape(GetPlatformName())
+            + "&secure=" + FormEncoding.Escape(App.Settings.Secrets.GuestUserSecret.Trim())
+            + "&app=" + FormEncoding.Escape(Scores.MyScoreCenter.GetAppParameter()));
+        yield return request;
+        bCreatingGuestName = false;
+        if (!request.Succeeded)
+        {
+            Log.Warning("Guest name not issued: " + request.Error);
+            ShowInstantMessage(L("Communication error"));
+            yield break;
+        }
+        string name = (request.Text ?? "").Trim();
+        if (name.Length > 5 && name.Length <= 64 && name.Contains("guest", StringComparison.Ordinal) && !name.Any(char.IsControl))
+        {
+            Engine.Preferences.SetString("guestusername", name);
+            Engine.Preferences.Save();
+            Scores.MyScoreCenter.instance?.CheckUserLogin();
+        }
+        else Log.Warning("Guest name reply is not a guest name; ignored.");
     }
 
     public static string GetPlatformName() => "Android";

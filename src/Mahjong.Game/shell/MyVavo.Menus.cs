@@ -79,7 +79,7 @@ public sealed partial class MyVavo
             Entry("Help", DialogMessageType.iDlg_Help),
             Entry(demo, DialogMessageType.iDlg_Demo),
             Entry("Review_this_product", DialogMessageType.iDlg_Review_This_Product),
-            Entry(new Uri(App.ServiceHost).Host, DialogMessageType.iDlg_GoToHP),
+            Entry(App.HasService && Uri.TryCreate(App.ServiceHost, UriKind.Absolute, out var site) ? site.Host : "-", DialogMessageType.iDlg_GoToHP, App.HasService),
         ]);
     }
 

@@ -177,11 +177,21 @@ public sealed partial class MyVavo
     /// <summary>Opens the help page of the product web site.</summary>
     public void onClickHelp()
     {
+        if (!App.HasService)
+        {
+            // Offline there is no help page to open.
+            qipan.PlaySound("bloop5.wav");
+            Log.Info("No service: no help page.");
+            return;
+        }
         qipan.PlaySound("click2.wav");
         OpenLink(App.ServiceHost.TrimEnd('/') + "/help/");
     }
 
-    public void onClickGotoHP() => OpenLink(App.ServiceHost);
+    public void onClickGotoHP()
+    {
+        if (App.HasService) OpenLink(App.ServiceHost);
+    }
 
     public void onClickReviewThisProduct() => OpenLink(GetGameRatingLink());
 
@@ -198,6 +208,8 @@ public sealed partial class MyVavo
             Log.Warning($"{name} is not available in this build.");
             return;
         }
+        // The more menu is reachable from the options, and offers the options again: one of each is enough.
+        if (Engine.Scenes.Loaded.Any(s => s.Name == name)) return;
         Engine.Scenes.LoadScene(name, additive: true);
     }
 }

@@ -16,7 +16,8 @@ public sealed class PuzzleHost : IPuzzleHost
     public void ShowMessageBox(string title, string message) => MainCameraController.instance?.ShowDialog(title, message, "OK", []);
 
     /// <inheritdoc />
-    public bool IsDialogOpen => MainCameraController.iTotalNumOfDialogShowing > 0;
+    // A scene loaded over the puzzle (scores, options) covers it as a dialog does.
+    public bool IsDialogOpen => MainCameraController.iTotalNumOfDialogShowing > 0 || Platform.Engine.Current.Scenes.Loaded.Count > 1;
 
     /// <inheritdoc />
     public string UserName => App.RegisteredName() ?? App.ValidGuestName() ?? "";

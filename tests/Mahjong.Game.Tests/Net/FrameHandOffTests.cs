@@ -12,7 +12,11 @@ public class FrameHandOffTests
     [Fact]
     public void A_reply_already_in_reaches_the_callback_and_the_waiting_routine_only_in_the_next_frame_on_the_main_thread()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { HttpHandler = ScriptedHandler.Answer(HttpStatusCode.OK, "Tom\t12") });
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            HttpHandler = ScriptedHandler.Answer(HttpStatusCode.OK, "Tom\t12"),
+            ConfigArgs = ["--Network:ProbeUrl=", "--Service:Host=https://service.test"],
+        });
         int main = Environment.CurrentManagedThreadId;
         var events = new List<string>();
 

@@ -29,6 +29,7 @@ public class SecretTests
             HttpHandler = handler,
             ConfigArgs =
             [
+                "--Service:Host=https://service.test",
                 $"--Secrets:ScoreHashKey={Values[0]}", $"--Secrets:GuestUserSecret={Values[1]}",
                 $"--Secrets:AccountSecureKey={Values[2]}", $"--Secrets:AccountSecurePassword={Values[3]}",
                 $"--Network:TimeoutSeconds={Values[0]}", // a secret pasted into the wrong setting

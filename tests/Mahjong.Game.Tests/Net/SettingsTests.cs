@@ -26,7 +26,7 @@ public class SettingsTests
     [InlineData(true, "5", null, 5.0, "https://env.test")]
     [InlineData(true, "5", "6", 6.0, "https://env.test")]
     [InlineData(true, null, "6", 6.0, "https://json.test")]
-    [InlineData(false, null, null, 10.0, "https://example.invalid")]
+    [InlineData(false, null, null, 10.0, "")]
     [InlineData(false, "5", null, 5.0, "https://env.test")]
     public void The_command_line_overrides_the_environment_which_overrides_the_file(bool file, string? env, string? cmd, double timeout, string host)
     {
@@ -73,13 +73,15 @@ public class SettingsTests
         var settings = AppSettingsLoader.Load(AppContext.BaseDirectory, [], new Hashtable());
         Assert.All(settings.Secrets.All, s => Assert.Equal("", s.Value));
         Assert.True(settings.Products.ContainsKey(settings.ProductIndex), "this product has a row");
-        Assert.StartsWith("https://", settings.ProbeUrl);
+        Assert.True(settings.EmbeddedService, "the shipped default runs the service inside the game");
+        Assert.Equal(("", "", true), (settings.ServiceHost, settings.ProbeUrl, settings.ProbeFollowsService)); // until it listens
+        Assert.Equal("http://127.0.0.1:5/health", settings.WithService("http://127.0.0.1:5", new ServiceSecrets()).ProbeUrl);
         Assert.Empty(settings.TesterIds);
         Assert.Equal("", settings.TestDeviceId);
 
         using var game = HeadlessGame.Start(); // the headless host turns the probe off and keeps the rest
         Assert.Equal("", game.Settings.ProbeUrl);
-        Assert.Equal(settings with { ProbeUrl = "" }, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets });
+        Assert.Equal(settings with { ProbeUrl = "", EmbeddedService = false, ProbeFollowsService = false }, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets });
     }
 
     [Theory]
@@ -92,12 +94,17 @@ public class SettingsTests
     [InlineData("Product:Index", "two")]
     [InlineData("Service:Host", "ftp://files.test")]
     [InlineData("Service:Host", "not an address")]
-    [InlineData("Service:Host", "")]
     [InlineData("Network:ProbeUrl", "javascript:alert(1)")]
     public void A_value_that_does_not_parse_keeps_the_default_and_the_warning_names_only_the_key(string key, string value)
     {
         using var folder = new TempFolder();
-        var defaults = new AppSettings();
+        // A bad service address means offline (never an embedded service nobody asked for); a bad probe address, no probe.
+        var defaults = key switch
+        {
+            "Service:Host" => new AppSettings { EmbeddedService = false },
+            "Network:ProbeUrl" => new AppSettings { ProbeFollowsService = false },
+            _ => new AppSettings(),
+        };
         Log.Attach(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
 
         var settings = AppSettingsLoader.Load(folder.Path, [$"--{key}={value}"], new Hashtable());

@@ -53,7 +53,7 @@ public class ToolbarTests
     [Fact]
     public void Sound_time_and_help_buttons_act_at_once()
     {
-        using var game = Fresh();
+        using var game = Fresh(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl=", "--Service:Host=https://service.test"] });
         game.ClickWidget(game.Vavo.buttonSound!);
         Assert.Equal(0, Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1));
         game.ClickWidget(game.Vavo.buttonSound!);

@@ -8,6 +8,13 @@ public sealed class UiSystem(ScreenInfo screen)
     private readonly List<Canvas> _canvases = [];
     private Button? _pressed;
     private InputLine? _focused;
+    private Slider? _slider;
+    private RecycledList? _list;
+    private float _dragStartY, _dragStartOffset;
+    private bool _dragging;
+
+    /// <summary>Canvas units the pointer must move on a list before the press becomes a scroll.</summary>
+    public const float DragThreshold = 12f;
 
     /// <summary>The canvases, in drawing order (bottom first).</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -29,6 +36,8 @@ public sealed class UiSystem(ScreenInfo screen)
         if (_canvases.Remove(canvas)) SceneVersion.Bump();
         if (_pressed is not null && IsOn(_pressed, canvas)) _pressed = null;
         if (_focused is not null && IsOn(_focused, canvas)) _focused = null;
+        if (_slider is not null && IsOn(_slider, canvas)) _slider = null;
+        if (_list is not null && IsOn(_list, canvas)) _list = null;
     }
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -50,7 +59,7 @@ public sealed class UiSystem(ScreenInfo screen)
             float s = canvas.ScaleFor(screen.Width, screen.Height);
             var p = screenPoint / s;
             var hit = canvas.SelfAndDescendants().OfType<Panel>()
-                .Where(w => w.BlocksTouches && w.VisibleInHierarchy && Contains(w, p)).LastOrDefault();
+                .Where(w => w.BlocksTouches && w.VisibleInHierarchy && Contains(w, p) && InsideClippingLists(w, p)).LastOrDefault();
             if (hit is not null) return hit;
         }
         return null;
@@ -62,13 +71,42 @@ public sealed class UiSystem(ScreenInfo screen)
         // Only a press or a release needs to know what lies under the pointer.
         var hit = input.PointerWentDown || input.PointerWentUp ? HitTest(input.PointerPosition) : null;
         PressTaken = input.PointerWentDown && hit is not null;
+        float scale = Scale;
         if (input.PointerWentDown)
         {
             _pressed = hit as Button is { Interactable: true } b ? b : null;
             if (_pressed is not null) _pressed.IsPressed = true;
             SetFocus(hit as InputLine);
+            _slider = hit as Slider is { Interactable: true } s ? s : null;
+            _slider?.SetFromCanvasX(input.PointerPosition.X / scale);
+            _list = _slider is null ? ListOf(hit) : null;
+            _dragging = false;
+            _dragStartY = input.PointerPosition.Y / scale;
+            _dragStartOffset = _list?.ScrollOffset ?? 0f;
         }
-        else if (input.PointerWentUp && _pressed is not null)
+        else if (input.PointerHeld || input.PointerWentUp)
+        {
+            if (_slider is { } slider && slider.VisibleInHierarchy) slider.SetFromCanvasX(input.PointerPosition.X / scale);
+            if (_list is { } list && list.VisibleInHierarchy)
+            {
+                float dy = input.PointerPosition.Y / scale - _dragStartY;
+                if (!_dragging && Math.Abs(dy) >= DragThreshold)
+                {
+                    // A press that turns into a scroll is no longer a click on the cell it started on.
+                    _dragging = true;
+                    if (_pressed is not null) { _pressed.IsPressed = false; _pressed = null; }
+                }
+                if (_dragging) list.ScrollOffset = _dragStartOffset - dy;
+            }
+        }
+        if (input.WheelDelta != 0f && ListOf(HitTest(input.PointerPosition)) is { } wheeled)
+            wheeled.ScrollBy(-input.WheelDelta * wheeled.WheelStep);
+        if (input.PointerWentUp)
+        {
+            _slider = null;
+            _list = null;
+        }
+        if (input.PointerWentUp && _pressed is not null)
         {
             var button = _pressed;
             button.IsPressed = false;
@@ -105,6 +143,20 @@ public sealed class UiSystem(ScreenInfo screen)
     {
         var r = w.CanvasRect;
         return p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+    }
+
+    /// <summary>The list a widget lies in (or is), or none.</summary>
+    private static RecycledList? ListOf(Widget? w)
+    {
+        for (var x = w; x is not null; x = x.Parent) if (x is RecycledList list) return list;
+        return null;
+    }
+
+    /// <summary>A list's cells take touches only inside the list.</summary>
+    private static bool InsideClippingLists(Widget w, Vector2 p)
+    {
+        for (var x = w.Parent; x is not null; x = x.Parent) if (x is RecycledList && !Contains(x, p)) return false;
+        return true;
     }
 
     private static bool IsOn(Widget w, Canvas canvas)

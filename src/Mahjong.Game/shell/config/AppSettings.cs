@@ -9,8 +9,17 @@ public sealed record AppSettings
     /// <summary>Rows of the product table, whatever the configuration fills.</summary>
     public const int ProductTableRows = 93;
 
-    /// <summary>The web service's base address ("Service:Host").</summary>
-    public string ServiceHost { get; init; } = "https://example.invalid";
+    /// <summary>"Service:Host" value that asks the desktop to run the service inside the game.</summary>
+    public const string EmbeddedHost = "embedded";
+
+    /// <summary>The web service's base address in use; empty while offline (or while the embedded service starts).</summary>
+    public string ServiceHost { get; init; } = "";
+
+    /// <summary>True when "Service:Host" is "embedded": the desktop host starts the service and then sets <see cref="ServiceHost"/>.</summary>
+    public bool EmbeddedService { get; init; } = true;
+
+    /// <summary>True when "Network:ProbeUrl" was not given, so the probe asks the service's "/health".</summary>
+    public bool ProbeFollowsService { get; init; } = true;
 
     /// <summary>The public IP-address echo service ("Service:IpEchoUrl").</summary>
     public string IpEchoUrl { get; init; } = "";
@@ -36,7 +45,7 @@ public sealed record AppSettings
     /// <summary>Account ids whose holders play in tester mode ("Testing:TesterIds:{n}"); empty entries are dropped.</summary>
     public IReadOnlyList<string> TesterIds { get; init; } = [];
 
-    /// <summary>The public web site the connectivity probe asks ("Network:ProbeUrl"); empty reports offline.</summary>
+    /// <summary>The address the connectivity probe asks ("Network:ProbeUrl", by default the service's "/health"); empty reports offline.</summary>
     public string ProbeUrl { get; init; } = "";
 
     /// <summary>Time-out of one connectivity probe in seconds ("Network:ProbeTimeoutSeconds").</summary>
@@ -44,6 +53,17 @@ public sealed record AppSettings
 
     /// <summary>Time-out of every other request in seconds ("Network:TimeoutSeconds").</summary>
     public double HttpTimeoutSeconds { get; init; } = 10;
+
+    /// <summary>The probe address that follows a service address: its "/health", or none while offline.</summary>
+    public static string HealthUrlOf(string serviceHost) => serviceHost.Length == 0 ? "" : serviceHost.TrimEnd('/') + "/health";
+
+    /// <summary>These settings pointed at a running service (the embedded one once it listens), with its shared secrets.</summary>
+    public AppSettings WithService(string serviceHost, ServiceSecrets secrets) => this with
+    {
+        ServiceHost = serviceHost,
+        Secrets = secrets,
+        ProbeUrl = ProbeFollowsService ? HealthUrlOf(serviceHost) : ProbeUrl,
+    };
 
     /// <summary>This product's row (empty cells when the table has none).</summary>
     public ProductRow ThisProduct => Row(ProductIndex);
@@ -53,6 +73,6 @@ public sealed record AppSettings
 
     /// <summary>A one-line summary for the log: addresses (without user info or query values) and which secrets are set, never a secret's value.</summary>
     public string Describe() =>
-        $"service host {LogText.Url(ServiceHost)}, product {ProductIndex} \"{ThisProduct.Name}\", probe {(ProbeUrl.Length > 0 ? LogText.Url(ProbeUrl) : "none")}, " +
+        $"service host {(ServiceHost.Length > 0 ? LogText.Url(ServiceHost) : EmbeddedService ? "embedded (starting)" : "none (offline)")}, product {ProductIndex} \"{ThisProduct.Name}\", probe {(ProbeUrl.Length > 0 ? LogText.Url(ProbeUrl) : "none")}, " +
         $"time-out {HttpTimeoutSeconds:0.###} s, {Secrets}";
 }

@@ -69,9 +69,14 @@ public static class AppSettingsLoader
     public static AppSettings Bind(IConfiguration config)
     {
         var d = new AppSettings();
+        var (host, embedded) = ServiceHostOf(config);
+        string? probe = config["Network:ProbeUrl"];
         return new AppSettings
         {
-            ServiceHost = Address(config, "Service:Host", d.ServiceHost, required: true),
+            ServiceHost = host,
+            EmbeddedService = embedded,
+            ProbeFollowsService = probe is null,
+            ProbeUrl = probe is null ? AppSettings.HealthUrlOf(host) : Address(config, "Network:ProbeUrl", ""),
             IpEchoUrl = Address(config, "Service:IpEchoUrl", d.IpEchoUrl),
             Secrets = new ServiceSecrets
             {
@@ -98,10 +103,20 @@ public static class AppSettingsLoader
             Products = ProductTable(config.GetSection("Products")),
             TestDeviceId = (config["Testing:TestDeviceId"] ?? "").Trim(),
             TesterIds = List(config.GetSection("Testing:TesterIds")).Select(s => s.Trim()).Where(s => s.Length > 0).ToArray(),
-            ProbeUrl = Address(config, "Network:ProbeUrl", d.ProbeUrl),
             ProbeTimeoutSeconds = Seconds(config, "Network:ProbeTimeoutSeconds", d.ProbeTimeoutSeconds),
             HttpTimeoutSeconds = Seconds(config, "Network:TimeoutSeconds", d.HttpTimeoutSeconds),
         };
+    }
+
+    /// <summary>"Service:Host": "embedded" (the default), an http(s) address, or empty for offline.</summary>
+    private static (string Host, bool Embedded) ServiceHostOf(IConfiguration config)
+    {
+        var text = config["Service:Host"]?.Trim();
+        if (text is null || text.Equals(AppSettings.EmbeddedHost, StringComparison.OrdinalIgnoreCase)) return ("", true);
+        if (text.Length == 0) return ("", false);
+        var url = Address(config, "Service:Host", "");
+        // A bad address is not a reason to start a service nobody asked for: offline.
+        return (url.TrimEnd('/'), false);
     }
 
     private static IEnumerable<KeyValuePair<string, string?>> FromEnvironment(IDictionary environment)

@@ -54,10 +54,10 @@ public sealed class ButtonTextLocalization : Behaviour
         if ((loadImage ?? LoadFromAssets)(resource) is { } sprite) image.Sprite = sprite;
     }
 
-    // The widget set has no drop-down list yet; it joins the input line here when it comes.
-    private static bool IsField(Widget element) => element is InputLine;
+    private static bool IsField(Widget element) => element is InputLine or Dropdown;
 
-    private static Sprite? LoadFromAssets(string resource)
+    /// <summary>An image resource from the assets folder ("NAME.png"), or none (logged once) when it is missing.</summary>
+    internal static Sprite? LoadFromAssets(string resource)
     {
         if (!Engine.HasCurrent) return null;
         string path = Engine.Current.Assets.PathOf(resource + ".png");

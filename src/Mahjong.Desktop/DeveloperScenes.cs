@@ -1,0 +1,57 @@
+using System.Collections;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Puzzle;
+using Mahjong.Game.Scores;
+using Mahjong.Game.Shell;
+
+namespace Mahjong.Desktop;
+
+/// <summary>A developer's switch for looking at the score and options scenes (for screenshots) without clicking to them.</summary>
+/// <remarks>MAHJONG_DEV_SCENE=scores opens the local table, with twelve sample rows when the table is empty;
+/// scores:1 or scores:2 opens that online table once the service is connected and scrolls to its end;
+/// options opens the options scene.</remarks>
+internal static class DeveloperScenes
+{
+    public const string Variable = "MAHJONG_DEV_SCENE";
+
+    public static void Install(Engine engine)
+    {
+        var which = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrEmpty(which)) return;
+        Log.Info($"{Variable}={which}");
+        engine.Scenes.Persistent.CreateNode("DeveloperScenes").AddBehaviour(new Driver(which));
+    }
+
+    private sealed class Driver(string which) : Behaviour
+    {
+        protected override void Start() => StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return new WaitForSeconds(0.8);
+            if (which == "options")
+            {
+                MyVavo.instance.onClickOption();
+                yield break;
+            }
+            int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;
+            if (table == 0)
+            {
+                HighScores.Load();
+                for (int i = HighScores.savedGames.Count; i < 12; i++)
+                {
+                    HighScoreRecord.current = new HighScoreRecord(95 + i * i * 13 + i * 7);
+                    HighScores.Save();
+                }
+            }
+            while (table != 0 && !App.HasService) yield return null;
+            MyVavo.instance.onClickScore(0);
+            yield return new WaitForSeconds(0.3);
+            var scene = ScoreSceneController.instance;
+            if (scene is null || table == 0) yield break;
+            scene.dropLeaderboard!.Choose(table);
+            yield return new WaitForSeconds(0.8);
+            if (MyScoreCenter.instance?.GetTableView(table) is { } list) list.ScrollOffset = list.MaxScrollOffset;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Shell;
+using Mahjong.Game.Shell.Config;
+using Mahjong.Service.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Mahjong.Desktop;
+
+/// <summary>Runs the product web service inside the game ("Service:Host" = "embedded"): on 127.0.0.1 and a free port,
+/// started after the first frame so it never delays the window, with its data in the player's data folder.</summary>
+internal sealed class EmbeddedService : IDisposable
+{
+    /// <summary>The service's folder inside the player's data folder.</summary>
+    public const string FolderName = "service";
+
+    private readonly Task<RunningService?> _starting;
+
+    private EmbeddedService(Task<RunningService?> starting) => _starting = starting;
+
+    /// <summary>Starts the service in the background when the settings ask for it; none otherwise.</summary>
+    public static EmbeddedService? StartIfWanted(Engine engine, string dataFolder)
+    {
+        var settings = App.Settings;
+        if (!settings.EmbeddedService) return null;
+        string folder = Path.Combine(dataFolder, FolderName);
+        Log.Info("Starting the embedded score service.");
+        var options = new ServiceStartOptions
+        {
+            DataDirectory = folder,
+            Settings = new Dictionary<string, string?>
+            {
+                ["urls"] = "http://127.0.0.1:0",
+                ["Product:Key"] = settings.ProductKey,
+            },
+            ConfigureLogging = logging => logging.AddProvider(new GameLogProvider()),
+        };
+        return new EmbeddedService(Task.Run(async () =>
+        {
+            try
+            {
+                var running = await ServiceHost.StartAsync(options, CancellationToken.None).ConfigureAwait(false);
+                var secrets = new ServiceSecrets
+                {
+                    ScoreHashKey = running.Secrets.ScoreHashKey,
+                    GuestUserSecret = running.Secrets.GuestUserSecret,
+                    AccountSecureKey = running.Secrets.AccountSecureKey,
+                    AccountSecurePassword = running.Secrets.AccountSecurePassword,
+                };
+                string address = running.BaseAddress.ToString().TrimEnd('/');
+                // The game's state belongs to the main thread: the clients switch over in a frame.
+                engine.MainThread.Post(() => App.ConnectService(address, secrets));
+                return running;
+            }
+            catch (Exception e)
+            {
+                // The game plays on offline; the player's scores stay pending on the device.
+                Log.Error($"The embedded score service did not start: {e.GetType().Name}: {e.Message}");
+                return null;
+            }
+        }));
+    }
+
+    /// <summary>Stops the service (waiting a few seconds at most) and closes its database.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            if (!_starting.Wait(TimeSpan.FromSeconds(10)) || _starting.Result is not { } running) return;
+            if (!running.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5))) Log.Warning("The embedded score service did not stop in time.");
+            else Log.Info("Embedded score service stopped.");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Stopping the embedded score service failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The service's log lines into the game's log (the service never logs a secret).</summary>
+    private sealed class GameLogProvider : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new GameLogger(categoryName);
+
+        public void Dispose() { }
+    }
+
+    private sealed class GameLogger(string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (!IsEnabled(logLevel)) return;
+            string line = $"Service [{category}] {formatter(state, exception)}";
+            if (logLevel >= LogLevel.Error) Game.Platform.Log.Error(line);
+            else if (logLevel == LogLevel.Warning) Game.Platform.Log.Warning(line);
+            else Game.Platform.Log.Info(line);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Shell;
+
+namespace Mahjong.Game.Scores;
+
+/// <summary>The client of the online score service ("Zeno Score Center") and the score reporting policy.</summary>
+/// <remarks>Survives scene loads. Addresses follow <see cref="App.ServiceHost"/>, which the desktop sets once the
+/// embedded service listens; with no service every request is skipped as a failure.</remarks>
+public sealed partial class MyScoreCenter : Behaviour
+{
+    public static MyScoreCenter? instance;
+
+    public const string _Center_succeeded = "_vorn_succeeded_";
+
+    /// <summary>Score replies longer than this are refused unread: no table or value of ours comes near it.</summary>
+    public const int MaxReplyChars = 1 << 20;
+
+    public string[] strTime = ["alltime", "weekly", "daily"];
+
+    public readonly List<string>[] listCenterLoadedLeaderboardScores = [[], [], []];
+    public readonly int[] iMyOwnRankOnLeaderboard = new int[3];
+    public readonly int[] iMyOwnScoreOnLeaderboard = new int[3];
+    public readonly int[] iTotalScoreCount = new int[3];
+
+    public string _Center_GetTopScoresURL => Address("/app_score_php/uGetTopScores.php?");
+    public string _Center_AddScoreURL => Address("/app_score_php/uAddScore.php?");
+    public string _Center_AddGameURL => Address("/app_score_php/uAddGame.php?");
+    public string _Center_GetScoreURL => Address("/app_score_php/uGetScore.php?");
+    public string _Center_GetGameURL => Address("/app_score_php/uGetGame.php?");
+
+    /// <summary>The hash key; configuration only, never logged.</summary>
+    public static string _Center_privateKey => App.Settings.Secrets.ScoreHashKey;
+
+    public static string appName => App.ProductDisplayName;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        DontDestroyOnLoad();
+        instance = this;
+        App.LoginCheckRequested += CheckUserLogin;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy() => App.LoginCheckRequested -= CheckUserLogin;
+
+    /// <inheritdoc />
+    protected internal override void Start()
+    {
+        strTime = ["alltime", "weekly", "daily"];
+        GetUserName();
+        LoadBestScores();
+    }
+
+    private static string Address(string path) => App.HasService ? App.ServiceHost + path : "";
+
+    /// <summary>"{key}_TB_{t}" with the product key's blanks and every "Free" removed.</summary>
+    public static string GetCenterTable(int t) => string.Format(CultureInfo.InvariantCulture, "{0}_TB_{1}",
+        App.Settings.ProductKey.Replace(" ", "", StringComparison.Ordinal).Replace("Free", "", StringComparison.Ordinal), t);
+
+    /// <summary>The product's display name with blanks as "_".</summary>
+    public static string GetAppParameter() => appName.Replace(' ', '_');
+
+    // ---- user names ----
+
+    /// <summary>The registered name, else a valid guest name, else empty (and the guest-name request starts).</summary>
+    public static string GetUserName()
+    {
+        if (App.RegisteredName() is { } name) return name;
+        if (App.ValidGuestName() is { } guest) return guest;
+        MainCameraController.instance?.GetGuestUserName();
+        return "";
+    }
+
+    public static bool IsLoggedInToZenoCenter() => GetUserName().Length > 1;
+
+    public static bool IsLoggedInAsRegisteredName() => App.RegisteredName() is not null;
+
+    public static void Logout() => Engine.Current.Preferences.SetString("username", "");
+
+    // ---- download state ----
+
+    public int GetTotalLoadedScoreCount(int t) => Valid(t) ? listCenterLoadedLeaderboardScores[t].Count : 0;
+
+    public int GetMyRankNo(int t) => Valid(t) ? iMyOwnRankOnLeaderboard[t] : 0;
+
+    public int GetMyScore(int t) => Valid(t) ? iMyOwnScoreOnLeaderboard[t] : 0;
+
+    /// <summary>True when the player's own row lies beyond the rows loaded so far.</summary>
+    public bool HaveExtraRowToDisplayUserScore(int t) => Valid(t) && GetTotalLoadedScoreCount(t) < iMyOwnRankOnLeaderboard[t];
+
+    public bool CanDownLoadedMoreData(int t) => Valid(t) && GetTotalLoadedScoreCount(t) < iTotalScoreCount[t];
+
+    public void ResetRankScore(int t)
+    {
+        if (!Valid(t)) return;
+        iMyOwnRankOnLeaderboard[t] = 0;
+        iMyOwnScoreOnLeaderboard[t] = 0;
+        iTotalScoreCount[t] = 0;
+    }
+
+    /// <summary>The list view that shows table <paramref name="t"/> on the score scene, or none while it is closed.</summary>
+    public RecycledList? GetTableView(int t) => t switch
+    {
+        (int)TableViewType._MyScoreCenterCompletion => MyScoreCenterTableViewController.instance?.m_tableViewCompletion,
+        (int)TableViewType._MyScoreCenterBestTime => MyScoreCenterTableViewController.instance?.m_tableViewBestTime,
+        _ => MyLocalScoreTableViewController.instance?.m_tableView,
+    };
+
+    private static bool Valid(int t) => t >= 0 && t < 3;
+
+    // ---- replies and hashes ----
+
+    /// <summary>A score reply is good when the transfer succeeded and the body does not contain "Failed".</summary>
+    public static bool IsWWWResultGood(HttpRequestHandle request) =>
+        request is { Succeeded: true } && !(request.Text ?? "").Contains("Failed", StringComparison.Ordinal);
+
+    /// <summary>An add request is confirmed only by the service's "Succeeded": an empty, cut or foreign (HTML) reply
+    /// that merely lacks "Failed" must not clear the pending values.</summary>
+    public static bool IsSubmissionConfirmed(HttpRequestHandle request) =>
+        IsWWWResultGood(request) && (request.Text ?? "").Trim().Equals("Succeeded", StringComparison.Ordinal);
+
+    /// <summary>MD5 of the UTF-8 bytes as 32 lowercase hexadecimal digits.</summary>
+    public static string Md5Sum(string strToEncrypt) =>
+        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt ?? "")));
+
+    private static string E(string value) => FormEncoding.Escape(value);
+
+    private static string Shorten(string? text) =>
+        text is null ? "" : text.Length <= 300 ? text : text[..300] + $"... ({text.Length} characters)";
+}
