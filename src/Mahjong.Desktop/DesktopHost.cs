@@ -53,6 +53,8 @@ internal sealed class DesktopHost
             Links = new DesktopLinks(),
         };
         var engine = MahjongGame.Start(new GameLaunch(services) { ConfigArgs = _options.ConfigArgs, Language = _options.Language });
+        Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
+        SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
 
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
@@ -131,12 +133,28 @@ internal sealed class DesktopHost
         Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
+    private static void SetWindowIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing; the window keeps the system's icon.");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            if (!Raylib.IsImageValid(image)) { Log.Warning($"Window icon {file} could not be read."); return; }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     private static void FeedInput(InputState input, Viewport viewport)
     {
         var mouse = viewport.ToLogical(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
-        else input.MovePointer(mouse);
+        input.SamplePointerButton(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
         foreach (var (rk, key) in Keys)
             if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -76,6 +76,20 @@ public sealed class InputState
         else _pointerEdges.Enqueue((PointerHeldAfterQueue(), position));
     }
 
+    /// <summary>
+    /// Host: one poll of a mouse button (pressed and released since the last poll, held now) at a screen point.
+    /// Both edges of a click that fell between two polls are queued, and a release the poll never reported is
+    /// made up from the button no longer being held.
+    /// </summary>
+    public void SamplePointerButton(bool pressed, bool released, bool held, Vector2 position)
+    {
+        bool held0 = PointerHeldAfterQueue();
+        if (held0 && released) { QueuePointerUp(position); held0 = false; } // an earlier press ends first
+        if (pressed && !held0) { QueuePointerDown(position); held0 = true; }
+        if (held0 && !held) { QueuePointerUp(position); held0 = false; }
+        if (!pressed && !released) MovePointer(position);
+    }
+
     /// <summary>Host: a key was pressed.</summary>
     public void QueueKey(Key key) => _keysQueued.Add(key);
 
