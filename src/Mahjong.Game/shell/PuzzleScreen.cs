@@ -37,7 +37,9 @@ public static class PuzzleScreen
             .At<Text>(bx, by + bh + 4f, bw, 40f));
         BuildToolbar(vavo, hud, by + bh + 48f);
 
-        vavo.panelTime = hud.Add(new Panel("panelTime")
+        // Its own canvas above the certificate's: the player opens the times over a won game's certificate.
+        var times = ui.CreateCanvas("TimePanel", 60);
+        vavo.panelTime = times.Add(new Panel("panelTime")
         {
             Fill = new Color(0.05f, 0.18f, 0.12f, 0.92f), CornerRadius = 18f, Outline = new Color(0.85f, 0.72f, 0.4f, 1f), Visible = false,
         }.At<Panel>(bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f));

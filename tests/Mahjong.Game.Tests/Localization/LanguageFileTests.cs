@@ -17,7 +17,7 @@ public partial class LanguageFileTests
         "Google Play Games", "Help", "Hint", "History_Score", "How many removable", "I love %@", "Import has failed!",
         "Info", "Invalid input. Please enter a number between 10 and 99.", "Leaderboard scores submitted",
         "Leaderboards", "Live Game", "Log in Game Center", "Login", "Logout", "New", "Next", "No Ambassador Coin",
-        "No more moves", "OK", "Ok", "One hint", "Option", "Password is too short", "Please connect to internet.",
+        "No more moves", "OK", "Ok", "One hint", "Version", "Option", "Password is too short", "Please connect to internet.",
         "Please finish the current game first.", "Please try again!", "Please upgrade to the latest version.",
         "Please wait", "REPORT_SCORE", "Redeem Number", "Redeem Number is not correct.", "Required number of coins",
         "Review_this_product", "Rewarded number of coins", "Score", "Share Ambassador promotion link", "Start",
