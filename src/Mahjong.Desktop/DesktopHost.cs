@@ -155,8 +155,17 @@ internal sealed class DesktopHost
         var mouse = viewport.ToLogical(Raylib.GetMousePosition());
         input.SamplePointerButton(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+        // The pressed-key queue keeps a key pressed and released between two polls, which the key states miss.
+        var pressed = new HashSet<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
         foreach (var (rk, key) in Keys)
-            if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
+        {
+            bool down = pressed.Contains(rk) || Raylib.IsKeyPressed(rk);
+            // Arrows repeat while held, so a held arrow walks the cursor.
+            if (down || (IsArrow(key) && Raylib.IsKeyPressedRepeat(rk))) input.QueueKey(key);
+            if (Raylib.IsKeyReleased(rk) || (down && !Raylib.IsKeyDown(rk))) input.QueueKeyUp(key);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
@@ -169,7 +178,14 @@ internal sealed class DesktopHost
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape), (KeyboardKey.N, Key.N),
         (KeyboardKey.S, Key.S), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.U, Key.U),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1),
     ];
+
+    private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
 
     private static void TrackFocus(Engine engine, ref bool focused, ref bool minimized)
     {

@@ -208,6 +208,26 @@ public sealed class HeadlessGame : IDisposable
         Frame();
     }
 
+    /// <summary>Presses a key and keeps it held (Shift, Control), then one frame.</summary>
+    public void HoldKey(Key key)
+    {
+        Engine.Input.QueueKey(key);
+        Frame();
+    }
+
+    /// <summary>Releases a held key, then one frame.</summary>
+    public void ReleaseKey(Key key)
+    {
+        Engine.Input.QueueKeyUp(key);
+        Frame();
+    }
+
+    /// <summary>Presses keys one after another, a frame each.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) PressKey(key);
+    }
+
     /// <summary>The application gains or loses focus.</summary>
     public void SetFocus(bool hasFocus) => Engine.SetFocus(hasFocus);
 

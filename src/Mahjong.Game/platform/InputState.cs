@@ -17,6 +17,28 @@ public enum Key
     H,
     /// <summary>The U key.</summary>
     U,
+    /// <summary>The up arrow.</summary>
+    Up,
+    /// <summary>The down arrow.</summary>
+    Down,
+    /// <summary>The left arrow.</summary>
+    Left,
+    /// <summary>The right arrow.</summary>
+    Right,
+    /// <summary>Enter (either one).</summary>
+    Enter,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>Either Shift key.</summary>
+    Shift,
+    /// <summary>Either Control key.</summary>
+    Control,
+    /// <summary>The Z key.</summary>
+    Z,
+    /// <summary>The P key.</summary>
+    P,
+    /// <summary>The F1 key.</summary>
+    F1,
 }
 
 /// <summary>The pointer and keys as the game sees them in the current frame.</summary>
@@ -27,6 +49,9 @@ public sealed class InputState
     private readonly Queue<(bool Down, Vector2 Position)> _pointerEdges = new();
     private readonly HashSet<Key> _keysQueued = [];
     private readonly HashSet<Key> _keysDown = [];
+    private readonly HashSet<Key> _keysUpQueued = [];
+    private readonly HashSet<Key> _keysUp = [];
+    private readonly HashSet<Key> _keysHeld = [];
     private readonly System.Text.StringBuilder _typedQueued = new();
     private int _backspacesQueued;
 
@@ -63,6 +88,12 @@ public sealed class InputState
     /// <summary>True in the frame the key was pressed.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
+    /// <summary>True in the frame the key was released.</summary>
+    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+
+    /// <summary>True from the frame the key was pressed until the frame it was released.</summary>
+    public bool GetKey(Key key) => _keysHeld.Contains(key);
+
     /// <summary>Host: the pointer went down at a screen point.</summary>
     public void QueuePointerDown(Vector2 position) => _pointerEdges.Enqueue((true, position));
 
@@ -93,13 +124,21 @@ public sealed class InputState
     /// <summary>Host: a key was pressed.</summary>
     public void QueueKey(Key key) => _keysQueued.Add(key);
 
+    /// <summary>Host: a key was released.</summary>
+    public void QueueKeyUp(Key key) => _keysUpQueued.Add(key);
+
     /// <summary>Applies queued events for a new frame; called by the engine before the frame steps.</summary>
     internal void BeginFrame()
     {
         PointerWentDown = PointerWentUp = false;
         _keysDown.Clear();
         _keysDown.UnionWith(_keysQueued);
+        _keysHeld.UnionWith(_keysQueued);
         _keysQueued.Clear();
+        _keysUp.Clear();
+        _keysUp.UnionWith(_keysUpQueued);
+        _keysHeld.ExceptWith(_keysUpQueued);
+        _keysUpQueued.Clear();
         TypedText = _typedQueued.ToString();
         _typedQueued.Clear();
         Backspaces = _backspacesQueued;

@@ -80,5 +80,7 @@ public sealed partial class MyVavo
         if (input.GetKeyDown(Key.E)) { if (CanEnableEndButton()) onClickEnd(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.U)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByUndo);
         if (input.GetKeyDown(Key.H)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByAskOnePairHint);
+        HandleCommandKeys();
+        HandleKeyboardPlay();
     }
 }
