@@ -92,7 +92,7 @@ public sealed partial class MyVavo
 
     private Vector3 CellPoint(int cell) => qipan.GetPositionFromiPos(cell);
 
-    /// <summary>Ctrl+Z undoes, F1 opens the rules, P pauses; the other letters are the toolbar's shortcuts.</summary>
+    /// <summary>Ctrl+Z undoes and F1 opens the rules (P, the pause, is read even while the board is covered).</summary>
     private void HandleCommandKeys()
     {
         var input = Engine.Input;

@@ -31,7 +31,7 @@ public sealed partial class MyVavo
         void T(double v) => sb.Append(Time(v)).Append('\t');
         F(0);
         F((int)_GameStage);
-        T(_tPuzzleStartTime);
+        T(PlayStartTime); // a record written during a pause does not count the pause so far
         T(_timeOfflineStartedTime);
         F(iRewardedNoticed);
         F(0);
@@ -244,8 +244,16 @@ public sealed partial class MyVavo
     /// <inheritdoc />
     protected internal override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveGameToFile();
-        else CheckToRemoveSavedGame();
+        if (paused)
+        {
+            PauseGame(byMinimise: true);
+            SaveGameToFile();
+        }
+        else
+        {
+            CheckToRemoveSavedGame();
+            ResumeAfterMinimise();
+        }
     }
 
     /// <summary>Closing the window is a quit: the game in progress is kept for the next start.</summary>
