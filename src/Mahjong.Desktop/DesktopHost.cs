@@ -51,6 +51,7 @@ internal sealed class DesktopHost
             HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
             NetworkReachable = NetworkReachable,
             Links = new DesktopLinks(),
+            Clipboard = new DesktopClipboard(),
         };
         var engine = MahjongGame.Start(new GameLaunch(services) { ConfigArgs = _options.ConfigArgs, Language = _options.Language });
         Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
@@ -182,7 +183,7 @@ internal sealed class DesktopHost
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
-        (KeyboardKey.Z, Key.Z), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.V, Key.V),
     ];
 
     private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;

@@ -71,6 +71,9 @@ public sealed class HeadlessGame : IDisposable
     /// result queued; the next frame hands it to the game. False when some transfer is still running.</summary>
     public bool SettleHttp(double maxSeconds = 5) => Engine.Http.WaitForTransfers(TimeSpan.FromSeconds(maxSeconds));
 
+    /// <summary>The clipboard of the current run (a board code copied, a text to paste).</summary>
+    public RecordingClipboard Clipboard => (RecordingClipboard)Engine.Clipboard;
+
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
 

@@ -39,6 +39,8 @@ public enum Key
     P,
     /// <summary>The F1 key.</summary>
     F1,
+    /// <summary>The V key.</summary>
+    V,
 }
 
 /// <summary>The pointer and keys as the game sees them in the current frame.</summary>

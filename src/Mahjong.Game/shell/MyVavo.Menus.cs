@@ -80,6 +80,8 @@ public sealed partial class MyVavo
             Entry("Help", DialogMessageType.iDlg_Help),
             Entry(demo, DialogMessageType.iDlg_Demo),
             Entry("Review_this_product", DialogMessageType.iDlg_Review_This_Product),
+            // Boards goes before the web site, which stays the last entry.
+            new structDialogMessage("Boards", "", true, 0) { Run = onClickBoards },
             Entry(new Uri(App.ServiceHost).Host, DialogMessageType.iDlg_GoToHP),
         ]);
     }

@@ -96,7 +96,7 @@ public class ToolbarTests
         game.Vavo.onClickMore();
 
         var entries = Assert.Single(game.Dialogs).Entries;
-        Assert.Equal(8, entries.Count);
+        Assert.Equal(9, entries.Count); // the eight of the menu and Boards before the web site
         if (offered) Assert.True(entries[1].Enabled);
         else Assert.Equal(("", false), entries[1]);
         Assert.Equal("Demo game▶", entries[5].Label);
