@@ -14,6 +14,7 @@ public sealed partial class MyVavo
             new structDialogMessage("Replay this board", "", CanReplayBoard(), 0) { Run = onClickReplayBoard },
             new structDialogMessage("Copy board code", "", CanCopyBoardCode(), 0) { Run = onClickCopyBoardCode },
             new structDialogMessage("Play a board code", "", !IsPlayingRealGame() && !bDemo, 0) { Run = onClickPlayBoardCode },
+            new structDialogMessage(bSolvableDeals ? "Solvable deals: on" : "Solvable deals: off", "", true, 0) { Run = onClickSolvableDeals },
         ]);
 
     /// <summary>A real game has ended: its board can be played again.</summary>

@@ -22,7 +22,7 @@ public sealed partial class MyVavo
         bUserClickedStartButton = true;
         qipan.PlaySound("click2.wav");
         if (strGameChallenge is not null) qipan.XiPai_FromStringGame(strGameChallenge);
-        else qipan.XiPai();
+        else DealForStart();
         qipan.SetAllQiziToBackDirectly();
         ResetQiziFace();
         iFanQiziIndex = 0;

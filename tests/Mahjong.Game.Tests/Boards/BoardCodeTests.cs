@@ -120,7 +120,7 @@ public class BoardCodeTests
         game.Advance(1.0);
 
         OpenBoards(game);
-        Assert.Equal([("Replay this board", true), ("Copy board code", true), ("Play a board code", true)], game.Dialogs[^1].Entries);
+        Assert.Equal([("Replay this board", true), ("Copy board code", true), ("Play a board code", true), ("Solvable deals: off", true)], game.Dialogs[^1].Entries);
         game.PressDialogEntry("Replay this board");
         game.Advance(1.5);
 
@@ -136,6 +136,6 @@ public class BoardCodeTests
         using var game = HeadlessGame.Start();
         game.Advance(1.0);
         OpenBoards(game);
-        Assert.Equal([("Replay this board", false), ("Copy board code", false), ("Play a board code", true)], game.Dialogs[^1].Entries);
+        Assert.Equal([("Replay this board", false), ("Copy board code", false), ("Play a board code", true), ("Solvable deals: off", true)], game.Dialogs[^1].Entries);
     }
 }
