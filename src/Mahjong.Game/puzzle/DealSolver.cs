@@ -149,23 +149,37 @@ public sealed class DealSolver
     /// <summary>Plays a move on a board: the run slides (when it does), then the pair leaves.</summary>
     public void Apply(byte[] board, SolverMove m)
     {
-        int mover = m.From;
-        if (m.NeedsSlide)
-        {
-            // From the front of the run back, so no tile lands on a cell another still holds.
-            int end = RunEnd(board, m.From, m.Direction);
-            for (int c = end; ; c = Next(c, Opposite(m.Direction), 1))
-            {
-                int target = Next(c, m.Direction, m.Cells);
-                board[target - 1] = board[c - 1];
-                board[c - 1] = 0;
-                if (c == m.From) break;
-            }
-            mover = Next(m.From, m.Direction, m.Cells);
-        }
+        int mover = Slide(board, m);
         board[mover - 1] = 0;
         board[m.To - 1] = 0;
     }
+
+    /// <summary>The cells of the run a move's slide pushes, the sliding tile first (just it for a removal as it stands).</summary>
+    public List<int> RunOf(byte[] board, SolverMove m)
+    {
+        var run = new List<int> { m.From };
+        if (!m.NeedsSlide) return run;
+        for (int c = Next(m.From, m.Direction, 1); Occupied(board, c); c = Next(c, m.Direction, 1)) run.Add(c);
+        return run;
+    }
+
+    /// <summary>Slides a move's run on a board (nothing for a removal as it stands); the sliding tile's new cell.</summary>
+    public int Slide(byte[] board, SolverMove m)
+    {
+        if (!m.NeedsSlide) return m.From;
+        var run = RunOf(board, m);
+        // From the front of the run back, so no tile lands on a cell another still holds.
+        for (int i = run.Count - 1; i >= 0; i--)
+        {
+            int target = Next(run[i], m.Direction, m.Cells);
+            board[target - 1] = board[run[i] - 1];
+            board[run[i] - 1] = 0;
+        }
+        return Next(m.From, m.Direction, m.Cells);
+    }
+
+    /// <summary>A cell moved by whole cells in a direction, or 0 off the board.</summary>
+    public int CellAfter(int cell, MovingDirectionType d, int steps) => Next(cell, d, steps);
 
     private int X(int cell) => (cell - 1) % _columns + 1;
 
@@ -180,15 +194,6 @@ public sealed class DealSolver
         MovingDirectionType._iMovingToUp => CellOf(X(cell), Y(cell) - steps),
         MovingDirectionType._iMovingToDown => CellOf(X(cell), Y(cell) + steps),
         _ => 0,
-    };
-
-    private static MovingDirectionType Opposite(MovingDirectionType d) => d switch
-    {
-        MovingDirectionType._iMovingToLeft => MovingDirectionType._iMovingToRight,
-        MovingDirectionType._iMovingToRight => MovingDirectionType._iMovingToLeft,
-        MovingDirectionType._iMovingToUp => MovingDirectionType._iMovingToDown,
-        MovingDirectionType._iMovingToDown => MovingDirectionType._iMovingToUp,
-        _ => MovingDirectionType._iMovingStopped,
     };
 
     private static bool Occupied(byte[] board, int cell) => cell != 0 && board[cell - 1] != 0;

@@ -97,6 +97,6 @@ public sealed partial class MyVavo
     {
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByUndo);
-        if (input.GetKeyDown(Key.F1)) onClickHelp();
+        if (input.GetKeyDown(Key.F1)) onClickRules();
     }
 }

@@ -84,6 +84,14 @@ public sealed partial class MyVavo : Behaviour
     protected internal override void Update()
     {
         if (!bSceneActive) return;
+        _rules?.Step(Engine.Clock.DeltaTime);
+        if (IsRulesOpen)
+        {
+            // The rules cover the board: only F1 (to close them) is read.
+            if (Engine.Input.GetKeyDown(Platform.Key.F1) && !Host.IsDialogOpen) onClickRules();
+            ccTouchCancelled();
+            return;
+        }
         HandlePauseKey();
         if (IsPanelIsOn() || IsBoardCoveredByPause)
         {

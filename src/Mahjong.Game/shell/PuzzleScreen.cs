@@ -116,7 +116,7 @@ public static class PuzzleScreen
         vavo.buttonTime = Make("buttonTime", "Time", 1, 0, vavo.onClickTime);
         vavo.buttonSound = Make("buttonSound", "Sound", 1, 1, vavo.onSound);
         vavo.buttonScore = Make("buttonScore", "Score", 1, 2, () => vavo.onClickScore(0));
-        vavo.buttonHelp = Make("buttonHelp", "Help", 1, 3, vavo.onClickHelp);
+        vavo.buttonHelp = Make("buttonHelp", "Help", 1, 3, vavo.onClickRules); // the web page is a button of the rules
         vavo.buttonGroup = Make("buttonGroup", "Login", 1, 4, vavo.onClickGroup);
         vavo.buttonShare = Make("buttonShare", "Share", 1, 5, vavo.onClickShare);
         vavo.txtStart = vavo.buttonStart.Label;

@@ -66,7 +66,10 @@ public class ToolbarTests
         game.ClickWidget(game.Vavo.buttonTime!);
         Assert.False(game.Vavo.panelTime.Visible);
 
+        // Help opens the rules; the web page is a button on them.
         game.ClickWidget(game.Vavo.buttonHelp!);
+        Assert.True(game.Vavo.IsRulesOpen);
+        game.ClickWidget(game.Vavo.Rules!.Web);
         Assert.Equal(App.ServiceHost.TrimEnd('/') + "/help/", game.OpenedLinks[^1]);
     }
 
