@@ -21,6 +21,9 @@ public sealed partial class MyVavo
 
     private DealSolver? _solver;
 
+    /// <summary>The solver's budget for one deal: boards it may look at and time it may take.</summary>
+    public (int Boards, TimeSpan Time) SolvableDealBudget { get; set; } = (SolvableDealMaxNodes, SolvableDealMaxTime);
+
     /// <summary>True when Start deals only boards the solver clears.</summary>
     public bool bSolvableDeals
     {
@@ -55,7 +58,7 @@ public sealed partial class MyVavo
         for (int attempt = 1; attempt <= SolvableDealTries; attempt++)
         {
             qipan.XiPai();
-            var result = _solver.Solve(DealSolver.KindsOfLayout(qipan.iRandomToNatural), SolvableDealMaxNodes, SolvableDealMaxTime);
+            var result = _solver.Solve(DealSolver.KindsOfLayout(qipan.iRandomToNatural), SolvableDealBudget.Boards, SolvableDealBudget.Time);
             LastDealSolution = result;
             if (result.Cleared)
             {

@@ -70,6 +70,27 @@ public class SolverTests
     }
 
     [Fact]
+    public void When_no_deal_clears_within_the_tries_the_last_is_dealt_with_a_notice()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 6 });
+        game.Advance(1.0);
+        game.Vavo.bSolvableDeals = true;
+        game.Vavo.SolvableDealBudget = (10, Generous); // far too few boards to clear any deal
+
+        game.Vavo.onClickStart();
+        game.Advance(1.0);
+
+        Assert.False(game.Vavo.LastDealSolution!.Cleared);
+        Assert.Contains("No clearable deal was found in time; this board may not clear.", game.InstantMessages);
+        Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
+        // The board dealt is the eighth shuffle of the seed, as dealt and laid out.
+        var random = new Mahjong.Game.Platform.SeededRandom(6);
+        int[] last = [];
+        for (int i = 0; i < MyVavo.SolvableDealTries; i++) last = DealSolver.RandomLayout(random);
+        Assert.Equal(last, game.Board.iRandomToNatural);
+    }
+
+    [Fact]
     public void The_option_is_kept_across_runs()
     {
         using var game = HeadlessGame.Start();
