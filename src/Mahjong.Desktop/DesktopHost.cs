@@ -21,6 +21,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
+    private X11ClickWatcher? _clicks;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -56,6 +57,7 @@ internal sealed class DesktopHost
         var engine = MahjongGame.Start(new GameLaunch(services) { ConfigArgs = _options.ConfigArgs, Language = _options.Language });
         Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
         SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
+        _clicks = X11ClickWatcher.TryCreate();
 
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
@@ -107,6 +109,7 @@ internal sealed class DesktopHost
         effects.Dispose();
         renderer.Dispose();
         audio.Dispose();
+        _clicks?.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
@@ -151,17 +154,20 @@ internal sealed class DesktopHost
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static void FeedInput(InputState input, Viewport viewport)
+    private void FeedInput(InputState input, Viewport viewport)
     {
         var mouse = viewport.ToLogical(Raylib.GetMousePosition());
-        input.SamplePointerButton(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsMouseButtonDown(MouseButton.Left), mouse);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click that fell between two polls reaches the game as a press and a release of its own.
+        bool quick = _clicks?.TakeQuickClick(pressed || released || held) == true && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        input.SamplePointerButton(pressed || quick, released || quick, held, mouse);
         // The pressed-key queue keeps a key pressed and released between two polls, which the key states miss.
-        var pressed = new HashSet<KeyboardKey>();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        var keysPressed = new HashSet<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)k);
         foreach (var (rk, key) in Keys)
         {
-            bool down = pressed.Contains(rk) || Raylib.IsKeyPressed(rk);
+            bool down = keysPressed.Contains(rk) || Raylib.IsKeyPressed(rk);
             // Arrows repeat while held, so a held arrow walks the cursor.
             if (down || (IsArrow(key) && Raylib.IsKeyPressedRepeat(rk))) input.QueueKey(key);
             if (Raylib.IsKeyReleased(rk) || (down && !Raylib.IsKeyDown(rk))) input.QueueKeyUp(key);
