@@ -47,9 +47,6 @@ public sealed class KeyboardCursor
         ShowAt(board, board.GetiPositionFromXY(x, y));
     }
 
-    /// <summary>Forgets the outline (its scene was unloaded).</summary>
-    public void Detach() => _outline = null;
-
     private void Place(Qipan board)
     {
         if (_outline is null || _outline.IsDestroyed)
