@@ -24,6 +24,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
+    private X11ClickWatcher? _clicks;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -56,6 +57,7 @@ internal sealed class DesktopHost
             HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
             NetworkReachable = NetworkReachable,
             Links = new DesktopLinks(),
+            Clipboard = new DesktopClipboard(),
         };
         var engine = MahjongGame.Start(new GameLaunch(services)
         {
@@ -64,6 +66,9 @@ internal sealed class DesktopHost
             StartupNotice = folder.Notice,
         });
         foreach (var text in engine.Notices.All) Console.Error.WriteLine("Mahjong: " + text);
+        Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
+        SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
+        _clicks = X11ClickWatcher.TryCreate();
 
         var renderer = new SpriteRenderer();
         var effects = new EffectsRenderer();
@@ -151,6 +156,7 @@ internal sealed class DesktopHost
         effects.Dispose();
         renderer.Dispose();
         audio.Dispose();
+        _clicks?.Dispose();
         Raylib.CloseWindow();
         if (folder.IsThrowaway) DeleteThrowaway(folder.Folder);
         return exitCode;
@@ -179,15 +185,43 @@ internal sealed class DesktopHost
         Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
-    private static void FeedInput(InputState input, Viewport viewport)
+    private static void SetWindowIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Window icon {file} is missing; the window keeps the system's icon.");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            if (!Raylib.IsImageValid(image)) { Log.Warning($"Window icon {file} could not be read."); return; }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void FeedInput(InputState input, Viewport viewport)
     {
         var mouse = viewport.ToLogical(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointerDown(mouse);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointerUp(mouse);
-        else input.MovePointer(mouse);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click that fell between two polls reaches the game as a press and a release of its own.
+        bool quick = _clicks?.TakeQuickClick(pressed || released || held) == true && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        input.SamplePointerButton(pressed || quick, released || quick, held, mouse);
+        // The pressed-key queue keeps a key pressed and released between two polls, which the key states miss.
+        var keysPressed = new HashSet<KeyboardKey>();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keysPressed.Add((KeyboardKey)k);
         if (Raylib.GetMouseWheelMove() is var wheel and not 0f) input.QueueWheel(wheel);
         foreach (var (rk, key) in Keys)
-            if (Raylib.IsKeyPressed(rk)) input.QueueKey(key);
+        {
+            bool down = keysPressed.Contains(rk) || Raylib.IsKeyPressed(rk);
+            // Arrows repeat while held, so a held arrow walks the cursor.
+            if (down || (IsArrow(key) && Raylib.IsKeyPressedRepeat(rk))) input.QueueKey(key);
+            if (Raylib.IsKeyReleased(rk) || (down && !Raylib.IsKeyDown(rk))) input.QueueKeyUp(key);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
@@ -197,7 +231,14 @@ internal sealed class DesktopHost
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Back, Key.Escape), (KeyboardKey.N, Key.N),
         (KeyboardKey.S, Key.S), (KeyboardKey.E, Key.E), (KeyboardKey.H, Key.H), (KeyboardKey.U, Key.U),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.V, Key.V),
     ];
+
+    private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
 
     /// <summary>Sleeps until the next frame is due: 60 frames per second on a schedule that does not drift.</summary>
     private static void WaitForNextFrame(System.Diagnostics.Stopwatch timer, ref double deadline)

@@ -157,6 +157,9 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         float size = line.FontSize * scale * line.TotalScale;
         font.Require(shown);
         var m = font.Measure(shown, size);
+        // A text longer than the line shows its end, where typing and pasting happen.
+        for (float room = rect.Width - 24f * scale; m.X > room && shown.Length > 1; m = font.Measure(shown, size))
+            shown = "…" + shown[Math.Min(shown.Length - 1, Math.Max(2, shown.Length / 8))..];
         float x = rect.X + 12f * scale, y = rect.Y + (rect.Height - m.Y) / 2f;
         Raylib.DrawTextEx(font.Font, shown, new Vector2(x, y), size, 0f, colour);
         if (line.IsFocused && (int)(Raylib.GetTime() * 2) % 2 == 0)

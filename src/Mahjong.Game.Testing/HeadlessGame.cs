@@ -96,6 +96,9 @@ public sealed class HeadlessGame : IDisposable
         }
     }
 
+    /// <summary>The clipboard of the current run (a board code copied, a text to paste).</summary>
+    public RecordingClipboard Clipboard => (RecordingClipboard)Engine.Clipboard;
+
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
 
@@ -231,6 +234,26 @@ public sealed class HeadlessGame : IDisposable
     {
         Engine.Input.QueueKey(key);
         Frame();
+    }
+
+    /// <summary>Presses a key and keeps it held (Shift, Control), then one frame.</summary>
+    public void HoldKey(Key key)
+    {
+        Engine.Input.QueueKey(key);
+        Frame();
+    }
+
+    /// <summary>Releases a held key, then one frame.</summary>
+    public void ReleaseKey(Key key)
+    {
+        Engine.Input.QueueKeyUp(key);
+        Frame();
+    }
+
+    /// <summary>Presses keys one after another, a frame each.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        foreach (var key in keys) PressKey(key);
     }
 
     /// <summary>The application gains or loses focus.</summary>

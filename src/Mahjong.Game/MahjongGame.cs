@@ -31,7 +31,9 @@ public static class MahjongGame
     public const string PuzzleSceneName = "MahjongScene";
 
     /// <summary>Half the visible height of the world, in world units.</summary>
-    public const float CameraOrthographicSize = 24f;
+    /// <remarks>Chosen so a tile is about ten world units wide: the drag threshold (2 units) is then a fifth of a
+    /// tile and the glide timings given per world unit read as intended.</remarks>
+    public const float CameraOrthographicSize = 120f;
 
     /// <summary>
     /// Starts a run: the per-run state back to its start, a new engine on the host's services, the settings, the

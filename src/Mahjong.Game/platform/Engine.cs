@@ -12,6 +12,9 @@ public sealed record EngineServices(
     /// <summary>Opens links in the system; none records them without opening.</summary>
     public ISystemLinks? Links { get; init; }
 
+    /// <summary>The system clipboard; none keeps a clipboard of the process's own.</summary>
+    public IClipboard? Clipboard { get; init; }
+
     /// <summary>The HTTP transport; none means no network (every request fails at once).</summary>
     public HttpMessageHandler? HttpHandler { get; init; }
 
@@ -41,13 +44,14 @@ public sealed class Engine
         Paths = services.Paths;
         Device = services.Device;
         Links = services.Links ?? new RecordingSystemLinks();
+        Clipboard = services.Clipboard ?? new RecordingClipboard();
         Paths.EnsureExists();
         Camera = new Camera(Screen);
         Routines = new RoutineRunner(Clock);
         Http = new HttpService(services.HttpHandler ?? new OfflineHttpHandler(), MainThread,
             services.NetworkReachable ?? (services.HttpHandler is null ? () => false : () => true));
         Assets = new AssetLibrary(Paths.AssetsPath);
-        Ui = new Ui.UiSystem(Screen);
+        Ui = new Ui.UiSystem(Screen) { Clipboard = Clipboard };
         _current = this;
         Preferences = new Preferences(Paths.PersistentDataPath, () => Clock.UtcNow);
     }
@@ -87,6 +91,9 @@ public sealed class Engine
 
     /// <summary>Opens links in the system browser or store.</summary>
     public ISystemLinks Links { get; }
+
+    /// <summary>The system clipboard.</summary>
+    public IClipboard Clipboard { get; }
 
     /// <summary>Device facts.</summary>
     public DeviceInfo Device { get; }

@@ -17,6 +17,30 @@ public enum Key
     H,
     /// <summary>The U key.</summary>
     U,
+    /// <summary>The up arrow.</summary>
+    Up,
+    /// <summary>The down arrow.</summary>
+    Down,
+    /// <summary>The left arrow.</summary>
+    Left,
+    /// <summary>The right arrow.</summary>
+    Right,
+    /// <summary>Enter (either one).</summary>
+    Enter,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>Either Shift key.</summary>
+    Shift,
+    /// <summary>Either Control key.</summary>
+    Control,
+    /// <summary>The Z key.</summary>
+    Z,
+    /// <summary>The P key.</summary>
+    P,
+    /// <summary>The F1 key.</summary>
+    F1,
+    /// <summary>The V key.</summary>
+    V,
 }
 
 /// <summary>The pointer and keys as the game sees them in the current frame.</summary>
@@ -27,6 +51,9 @@ public sealed class InputState
     private readonly Queue<(bool Down, Vector2 Position)> _pointerEdges = new();
     private readonly HashSet<Key> _keysQueued = [];
     private readonly HashSet<Key> _keysDown = [];
+    private readonly HashSet<Key> _keysUpQueued = [];
+    private readonly HashSet<Key> _keysUp = [];
+    private readonly HashSet<Key> _keysHeld = [];
     private readonly System.Text.StringBuilder _typedQueued = new();
     private int _backspacesQueued;
     private float _wheelQueued;
@@ -70,6 +97,12 @@ public sealed class InputState
     /// <summary>True in the frame the key was pressed.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
 
+    /// <summary>True in the frame the key was released.</summary>
+    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+
+    /// <summary>True from the frame the key was pressed until the frame it was released.</summary>
+    public bool GetKey(Key key) => _keysHeld.Contains(key);
+
     /// <summary>Host: the pointer went down at a screen point.</summary>
     public void QueuePointerDown(Vector2 position) => _pointerEdges.Enqueue((true, position));
 
@@ -83,8 +116,25 @@ public sealed class InputState
         else _pointerEdges.Enqueue((PointerHeldAfterQueue(), position));
     }
 
+    /// <summary>
+    /// Host: one poll of a mouse button (pressed and released since the last poll, held now) at a screen point.
+    /// Both edges of a click that fell between two polls are queued, and a release the poll never reported is
+    /// made up from the button no longer being held.
+    /// </summary>
+    public void SamplePointerButton(bool pressed, bool released, bool held, Vector2 position)
+    {
+        bool held0 = PointerHeldAfterQueue();
+        if (held0 && released) { QueuePointerUp(position); held0 = false; } // an earlier press ends first
+        if (pressed && !held0) { QueuePointerDown(position); held0 = true; }
+        if (held0 && !held) { QueuePointerUp(position); held0 = false; }
+        if (!pressed && !released) MovePointer(position);
+    }
+
     /// <summary>Host: a key was pressed.</summary>
     public void QueueKey(Key key) => _keysQueued.Add(key);
+
+    /// <summary>Host: a key was released.</summary>
+    public void QueueKeyUp(Key key) => _keysUpQueued.Add(key);
 
     /// <summary>Applies queued events for a new frame; called by the engine before the frame steps.</summary>
     internal void BeginFrame()
@@ -92,7 +142,12 @@ public sealed class InputState
         PointerWentDown = PointerWentUp = false;
         _keysDown.Clear();
         _keysDown.UnionWith(_keysQueued);
+        _keysHeld.UnionWith(_keysQueued);
         _keysQueued.Clear();
+        _keysUp.Clear();
+        _keysUp.UnionWith(_keysUpQueued);
+        _keysHeld.ExceptWith(_keysUpQueued);
+        _keysUpQueued.Clear();
         TypedText = _typedQueued.ToString();
         _typedQueued.Clear();
         Backspaces = _backspacesQueued;

@@ -24,7 +24,7 @@ public sealed partial class MyVavo
         yield return new WaitForSeconds(dt);
         string? scene = Engine.Scenes.ActiveScene?.Name;
         if (scene is not ("MahjongScene" or "MahjongSceneMiniGame")) yield break;
-        if (_GameStage != GameStage._ChangingLayout || GetTotalWinCountToReport() > 0 || bUserClickedStartButton || IsPanelIsOn()) yield break;
+        if (_GameStage != GameStage._ChangingLayout || GetTotalWinCountToReport() > 0 || bUserClickedStartButton || IsPanelIsOn() || IsRulesOpen) yield break;
         Host.DemoStartedByItself();
         StartDemoGame();
     }

@@ -51,7 +51,7 @@ public sealed partial class MyVavo
     {
         var node = new LineRenderer("prefCircleDrawer")
         {
-            Position = point, Width = 0.14f, SortingOrder = LineDrawerSortingOrder,
+            Position = point, Width = 0.7f, SortingOrder = LineDrawerSortingOrder,
             StartColor = new Color(1f, 0.7f, 0.15f, 1f), EndColor = new Color(1f, 0.7f, 0.15f, 1f),
         };
         AddToScene(node);

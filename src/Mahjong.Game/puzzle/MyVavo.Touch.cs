@@ -39,6 +39,13 @@ public sealed partial class MyVavo
 
     public Vector3 toWorld(Vector2 v) => Engine.Camera.ScreenToWorldPoint(new Vector3(v.X, v.Y, 0f));
 
+    /// <summary>Where the touch is, in world units: the keyboard's finger while keys drive it, else the pointer.</summary>
+    private Vector3 FingerWorld() => _keyFinger ?? toWorld(MyInputPosition());
+
+    /// <summary>The tile drawn under the touch.</summary>
+    private CCQizi? TileUnderFinger() =>
+        _keyFinger is { } f ? qipan.GetQiziFromPosition(f.X, f.Y, f.Z) : qipan.GetTouchedVisibleQizi();
+
     /// <summary>Touch start: remember where and on which tile.</summary>
     public void ccTouchBegan()
     {
@@ -52,14 +59,14 @@ public sealed partial class MyVavo
         bQuickRemoved = false;
         bMouseDown = true;
         bMoved = false;
-        initialTouchPosition = toWorld(MyInputPosition());
-        qiziMovingFirstTouched = qipan.GetTouchedVisibleQizi();
+        initialTouchPosition = FingerWorld();
+        qiziMovingFirstTouched = TileUnderFinger();
     }
 
     /// <summary>Finger held: past the threshold the touch becomes a drag along its first axis.</summary>
     public void ccTouchMoved()
     {
-        var q = toWorld(MyInputPosition());
+        var q = FingerWorld();
         float dx = q.X - initialTouchPosition.X, dy = q.Y - initialTouchPosition.Y;
         MovingDirectionType direction;
         float distance;
@@ -135,7 +142,7 @@ public sealed partial class MyVavo
     {
         if (_GameStage is GameStage._PlayingBack or GameStage._PlayingBackPaused) return false;
         if (_GameStage != GameStage._PlayingGame) return false;
-        return GetOneTouchMoveForNormalGame_ByTouchedQizi(qipan.GetTouchedVisibleQizi());
+        return GetOneTouchMoveForNormalGame_ByTouchedQizi(TileUnderFinger());
     }
 
     /// <summary>Resolves a tap on a tile into a move record.</summary>

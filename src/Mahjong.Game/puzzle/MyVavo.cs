@@ -86,7 +86,16 @@ public sealed partial class MyVavo : Behaviour
     protected internal override void Update()
     {
         if (!bSceneActive) return;
-        if (IsPanelIsOn())
+        _rules?.Step(Engine.Clock.DeltaTime);
+        if (IsRulesOpen)
+        {
+            // The rules cover the board: only F1 (to close them) is read.
+            if (Engine.Input.GetKeyDown(Platform.Key.F1) && !Host.IsDialogOpen) onClickRules();
+            ccTouchCancelled();
+            return;
+        }
+        HandlePauseKey();
+        if (IsPanelIsOn() || IsBoardCoveredByPause)
         {
             // A dialog or layer now owns the pointer: the touch under it must not end as a tap later.
             ccTouchCancelled();
@@ -181,6 +190,7 @@ public sealed partial class MyVavo : Behaviour
     /// <summary>What a game in play leaves behind when it ends: the touch, a pending slide, a scheduled stuck check.</summary>
     private void EndGameInPlay()
     {
+        ResumeGame(); // a game ended while paused is scored without the pause
         Drag.Reset();
         noticeEndCallbackRoutine?.Stop();
         noticeEndCallbackRoutine = null;

@@ -44,7 +44,7 @@ public sealed partial class Qipan : Behaviour
     public int XNUM;
     public int YNUM;
     public int TNUM;
-    public float ANIMALBOARD = 2f;
+    public float ANIMALBOARD = 10f; // a fifth of a tile on the world scale of the camera
     public float sizeMove;
     public int[] iRandomToNatural = [];
     public int[] iNaturalToRandom = [];

@@ -145,7 +145,9 @@ public sealed partial class DialogController : Behaviour
     public void onDialogButton(int k)
     {
         if (k < 1 || k > arrayDialogMessages.Count) return;
-        onDialogButtons(arrayDialogMessages[k - 1].iMessageIndex);
+        var entry = arrayDialogMessages[k - 1];
+        if (entry.Run is { } run) RunAndClose(run, entry.strButton);
+        else onDialogButtons(entry.iMessageIndex);
     }
 
     public void onDialogButton1() => onDialogButton(1);
@@ -162,11 +164,13 @@ public sealed partial class DialogController : Behaviour
     public void onDialogButtonCancel() => onDialogButtons((int)DialogMessageType.iDlg_Cancel);
 
     /// <summary>Runs a command, then closes this dialog.</summary>
-    public void onDialogButtons(int iType)
+    public void onDialogButtons(int iType) => RunAndClose(() => RunCommand(iType), iType.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void RunAndClose(Action run, string what)
     {
         if (bNeedDestroy) return; // a closing dialog takes no second command
-        try { RunCommand(iType); }
-        catch (Exception e) { Log.Error($"Command {iType} failed: {e}"); }
+        try { run(); }
+        catch (Exception e) { Log.Error($"Command {what} failed: {e}"); }
         MyVavo.instance?.qipan.PlaySound("click2.wav");
         bNeedShowEffect = false;
         bNeedDestroy = true;

@@ -180,8 +180,14 @@ public sealed class MainCameraController : Behaviour
     protected internal override void Update()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.Escape) && !(MyVavo.instance?.IsPanelIsOn() ?? iTotalNumOfDialogShowing > 0))
-            AskToExitGame();
+        if (input.GetKeyDown(Key.Escape))
+        {
+            var vavo = MyVavo.instance;
+            // Over the demo, Escape leaves it as the layer's button does (a dialog above it takes Escape itself).
+            if (vavo is { IsRulesOpen: true } && !vavo.Host.IsDialogOpen) vavo.CloseRules();
+            else if (vavo is { IsDemoLayerActive: true } && !vavo.Host.IsDialogOpen) vavo.OnDemoLayerPressed();
+            else if (!(vavo?.IsPanelIsOn() ?? iTotalNumOfDialogShowing > 0)) AskToExitGame();
+        }
         if (bDisplayingMessage && !input.GetKeyDown(Key.Escape)) StepBanner(Engine.Clock.DeltaTime);
         ShowBanner();
     }

@@ -22,7 +22,7 @@ public sealed partial class MyVavo
         bUserClickedStartButton = true;
         qipan.PlaySound("click2.wav");
         if (strGameChallenge is not null) qipan.XiPai_FromStringGame(strGameChallenge);
-        else qipan.XiPai();
+        else DealForStart();
         qipan.SetAllQiziToBackDirectly();
         ResetQiziFace();
         iFanQiziIndex = 0;
@@ -80,5 +80,7 @@ public sealed partial class MyVavo
         if (input.GetKeyDown(Key.E)) { if (CanEnableEndButton()) onClickEnd(); else qipan.PlaySound("bloop5.wav"); }
         if (input.GetKeyDown(Key.U)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByUndo);
         if (input.GetKeyDown(Key.H)) onClickUseHint((int)DialogMessageType.iDlg_UseCoinByAskOnePairHint);
+        HandleCommandKeys();
+        HandleKeyboardPlay();
     }
 }

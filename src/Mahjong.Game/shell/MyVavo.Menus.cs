@@ -49,7 +49,7 @@ public sealed partial class MyVavo
     public void OnClickInfo()
     {
         qipan.PlaySound("click2.wav");
-        MainCameraController.instance?.ShowDialog(GetUserName(), GetInfoString(), "Ok", []);
+        MainCameraController.instance?.ShowDialog(GetUserName(), GetInfoString(), "OK", []);
     }
 
     /// <summary>Best time, completed games and the current time, then the ambassador coins and the version.</summary>
@@ -57,10 +57,11 @@ public sealed partial class MyVavo
     {
         string h = Shell.Localization.Localizer.Format(NSLocalizedString_2("History_Score"),
             GetTimeScore(GetBestScorePast()), GetTotalWinCountToReport(), GetCurrentTimeString());
-        string s = "(成绩)\n" + h;
+        // Every part in the player's language (the headings were fixed Chinese words).
+        string s = "(" + NSLocalizedString_2("Score") + ")\n" + h;
         int ambassador = Qipan.GetSwitchValue((int)Switch_Key._iSwitchAmbassadorCoins, 0);
         return string.Format(CultureInfo.InvariantCulture, "{0}\n{1}\n{2}: {3}\n ", "", s, NSLocalizedString_2("Ambassador Coins"), ambassador)
-            + "\n\n(版本: " + App.GetVersionOfShort() + ")";
+            + "\n\n(" + NSLocalizedString_2("Version") + ": " + App.GetVersionOfShort() + ")";
     }
 
     /// <summary>The more menu: account, Google Play, options, colours, help, demo, rating and the web site.</summary>
@@ -79,6 +80,8 @@ public sealed partial class MyVavo
             Entry("Help", DialogMessageType.iDlg_Help),
             Entry(demo, DialogMessageType.iDlg_Demo),
             Entry("Review_this_product", DialogMessageType.iDlg_Review_This_Product),
+            // Boards goes before the web site, which stays the last entry.
+            new structDialogMessage("Boards", "", true, 0) { Run = onClickBoards },
             Entry(App.HasService && Uri.TryCreate(App.ServiceHost, UriKind.Absolute, out var site) ? site.Host : "-", DialogMessageType.iDlg_GoToHP, App.HasService),
         ]);
     }

@@ -45,7 +45,7 @@ public sealed partial class MyVavo
         {
             EndNoticed = 0,
             Stage = _GameStage,
-            PuzzleStartTime = _tPuzzleStartTime,
+            PuzzleStartTime = PlayStartTime, // a record written during a pause does not count the pause so far
             OfflineStartedTime = _timeOfflineStartedTime,
             RewardedNoticed = iRewardedNoticed,
             CoinsTotal = iCoinsTotal,
@@ -284,8 +284,16 @@ public sealed partial class MyVavo
     /// <inheritdoc />
     protected internal override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveGameToFile();
-        else CheckToRemoveSavedGame();
+        if (paused)
+        {
+            PauseGame(byMinimise: true);
+            SaveGameToFile();
+        }
+        else
+        {
+            CheckToRemoveSavedGame();
+            ResumeAfterMinimise();
+        }
     }
 
     /// <summary>Closing the window is a quit: the game in progress is kept for the next start.</summary>

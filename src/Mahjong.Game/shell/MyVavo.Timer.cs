@@ -43,7 +43,7 @@ public sealed partial class MyVavo
     /// <summary>The clock's text: running while playing, frozen at the score when finished, zero otherwise.</summary>
     public string GetCurrentTimeString() => _GameStage switch
     {
-        GameStage._PlayingGame => GetTimeScore((int)((App.GetAbsoluteTimeInterval1970() - _tPuzzleStartTime) * _time_factor)),
+        GameStage._PlayingGame => GetTimeScore((int)((App.GetAbsoluteTimeInterval1970() - PlayStartTime) * _time_factor)),
         GameStage._FinishedGame => GetTimeScore(iPuzzleScore),
         _ => GetTimeScore(0),
     };

@@ -37,7 +37,9 @@ public static class PuzzleScreen
             .At<Text>(bx, by + bh + 4f, bw, 40f));
         BuildToolbar(vavo, hud, by + bh + 48f);
 
-        vavo.panelTime = hud.Add(new Panel("panelTime")
+        // Its own canvas above the certificate's: the player opens the times over a won game's certificate.
+        var times = ui.CreateCanvas("TimePanel", 60);
+        vavo.panelTime = times.Add(new Panel("panelTime")
         {
             Fill = new Color(0.05f, 0.18f, 0.12f, 0.92f), CornerRadius = 18f, Outline = new Color(0.85f, 0.72f, 0.4f, 1f), Visible = false,
         }.At<Panel>(bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f));
@@ -114,7 +116,7 @@ public static class PuzzleScreen
         vavo.buttonTime = Make("buttonTime", "Time", 1, 0, vavo.onClickTime);
         vavo.buttonSound = Make("buttonSound", "Sound", 1, 1, vavo.onSound);
         vavo.buttonScore = Make("buttonScore", "Score", 1, 2, () => vavo.onClickScore(0));
-        vavo.buttonHelp = Make("buttonHelp", "Help", 1, 3, vavo.onClickHelp);
+        vavo.buttonHelp = Make("buttonHelp", "Help", 1, 3, vavo.onClickRules); // the web page is a button of the rules
         vavo.buttonGroup = Make("buttonGroup", "Login", 1, 4, vavo.onClickGroup);
         vavo.buttonShare = Make("buttonShare", "Share", 1, 5, vavo.onClickShare);
         vavo.txtStart = vavo.buttonStart.Label;

@@ -23,4 +23,7 @@ public readonly record struct structDialogMessage
 
     /// <summary>The entry can be pressed.</summary>
     public bool bEnabled { get; init; }
+
+    /// <summary>An action of the entry's own, run instead of a numbered command (entries the table does not know).</summary>
+    public Action? Run { get; init; }
 }

@@ -24,6 +24,31 @@ public class InputTests
         Assert.Equal((false, false, false, at), Seen(input));
     }
 
+    public static TheoryData<string, (bool Pressed, bool Released, bool Held)[], string> ButtonPolls => new()
+    {
+        // name, polls of the host's button, the edges the game sees frame by frame (D down, U up, - none)
+        { "a click between two polls", [(true, true, false)], "DU-" },
+        { "a press, then a release", [(true, false, true), (false, true, false)], "DU-" },
+        { "a release the poll missed", [(true, false, true), (false, false, false)], "DU-" },
+        { "release and press again in one poll", [(true, false, true), (true, true, true)], "DUD-" },
+        { "a held button with no press seen", [(false, false, true)], "--" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonPolls))]
+    public void Button_polls_deliver_every_edge_one_frame_each(string name, (bool Pressed, bool Released, bool Held)[] polls, string expected)
+    {
+        var input = new InputState();
+        var seen = new System.Text.StringBuilder();
+        foreach (var (pressed, released, held) in polls) input.SamplePointerButton(pressed, released, held, new Vector2(1, 1));
+        for (int i = 0; i < expected.Length; i++)
+        {
+            input.BeginFrame();
+            seen.Append(input.PointerWentDown ? 'D' : input.PointerWentUp ? 'U' : '-');
+        }
+        Assert.True(expected == seen.ToString(), $"{name}: expected {expected}, saw {seen}");
+    }
+
     [Fact]
     public void Moves_queued_behind_a_press_arrive_with_the_following_frames_in_order()
     {

@@ -82,10 +82,57 @@ public class TouchTests
 
         Drag(game, 1, dx, dy);
 
-        // A tap acts where the finger is lifted (the neighbour); a drag selects the tile it moved.
-        var neighbour = dx > 0 ? game.At(2) : game.At(13);
-        Assert.Equal(drag, touched.bSelected);
-        Assert.Equal(!drag, neighbour.bSelected);
+        // Two units are a fifth of a tile: a tap selects the tile under the finger; a drag selects it too, and
+        // lining nothing up, glides back.
+        Assert.Equal(drag ? "bloop5.wav" : "click2.wav", game.SoundsPlayed[^1]);
+        Assert.True(touched.bSelected);
+    }
+
+    [Fact]
+    public void The_drag_threshold_is_about_a_fifth_of_a_tile()
+    {
+        using var game = Play();
+        float ratio = game.Vavo.fTouchDistance * (game.Board.biPad + 1) / game.CellWidth();
+        Assert.InRange(ratio, 0.15f, 0.25f);
+    }
+
+    public static TheoryData<string[], int, int, int, int> OneCellDrags => new()
+    {
+        // board, dragged cell, columns and rows it moves (rows grow downward), partner cell
+        { ["11 . . . . . . . . . . .", ". 11 . . . . . . . . . ."], 1, 1, 0, 14 },
+        { [". . 11 . . . . . . . . .", ". 11 . . . . . . . . . ."], 3, -1, 0, 14 },
+        { ["11 . . . . . . . . . . .", ". . . 11 . . . . . . . ."], 1, 0, 1, 16 },
+        { [Empty, ". . 11 . . . . . . . . .", "11 . . . . . . . . . . ."], 25, 0, -1, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneCellDrags))]
+    public void A_one_cell_drag_slides_one_cell(string[] rows, int dragged, int columns, int rowsMoved, int partnerCell)
+    {
+        using var game = Play(rows);
+        var tile = game.At(dragged);
+        var partner = game.At(partnerCell);
+
+        game.DragCell(dragged, columns * game.CellWidth(), -rowsMoved * game.CellHeight());
+
+        Assert.Equal((columns, rowsMoved), (tile.iXMove, tile.iYMove));
+        game.TapCell(partnerCell);
+        Assert.False(tile.bActive);
+        Assert.False(partner.bActive);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_select_a_tile()
+    {
+        using var game = Play("11 . . . . . . . . . . .");
+        var p = game.ScreenPointOfCell(1);
+
+        game.Engine.Input.SamplePointerButton(pressed: true, released: true, held: false, p);
+        game.Frame();
+        game.Frame();
+
+        Assert.True(game.At(1).bSelected);
+        Assert.Equal("click2.wav", game.SoundsPlayed[^1]);
     }
 
     [Fact]

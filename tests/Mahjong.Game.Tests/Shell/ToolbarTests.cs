@@ -66,7 +66,10 @@ public class ToolbarTests
         game.ClickWidget(game.Vavo.buttonTime!);
         Assert.False(game.Vavo.panelTime.Visible);
 
+        // Help opens the rules; the web page is a button on them.
         game.ClickWidget(game.Vavo.buttonHelp!);
+        Assert.True(game.Vavo.IsRulesOpen);
+        game.ClickWidget(game.Vavo.Rules!.Web);
         Assert.Equal(App.ServiceHost.TrimEnd('/') + "/help/", game.OpenedLinks[^1]);
     }
 
@@ -96,7 +99,7 @@ public class ToolbarTests
         game.Vavo.onClickMore();
 
         var entries = Assert.Single(game.Dialogs).Entries;
-        Assert.Equal(8, entries.Count);
+        Assert.Equal(9, entries.Count); // the eight of the menu and Boards before the web site
         if (offered) Assert.True(entries[1].Enabled);
         else Assert.Equal(("", false), entries[1]);
         Assert.Equal("Demo game▶", entries[5].Label);

@@ -40,6 +40,9 @@ public sealed class UiSystem(ScreenInfo screen)
         if (_list is not null && IsOn(_list, canvas)) _list = null;
     }
 
+    /// <summary>Where Ctrl+V takes the text it pastes into the focused input line from.</summary>
+    public IClipboard? Clipboard { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale => Canvas.ScaleFor(screen.Width, screen.Height, Canvas.DefaultMatch);
 
@@ -125,6 +128,9 @@ public sealed class UiSystem(ScreenInfo screen)
         return true;
     }
 
+    /// <summary>Gives the keyboard to an input line (none takes it away), as a click on the line does.</summary>
+    public void Focus(InputLine? line) => SetFocus(line);
+
     private void SetFocus(InputLine? line)
     {
         if (_focused is not null) _focused.IsFocused = false;
@@ -132,9 +138,11 @@ public sealed class UiSystem(ScreenInfo screen)
         if (line is not null) line.IsFocused = true;
     }
 
-    private static void Type(InputLine line, InputState input)
+    private void Type(InputLine line, InputState input)
     {
-        foreach (var ch in input.TypedText)
+        string typed = input.TypedText;
+        if (input.GetKeyDown(Key.V) && input.GetKey(Key.Control)) typed = (Clipboard?.GetText() ?? "").Trim();
+        foreach (var ch in typed)
             if (!char.IsControl(ch) && line.Value.Length < line.MaxLength) line.Value += ch;
         for (int i = 0; i < input.Backspaces && line.Value.Length > 0; i++) line.Value = line.Value[..^1];
     }

@@ -1,0 +1,98 @@
+using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Shell;
+
+namespace Mahjong.Game.Puzzle;
+
+// The pause: P, or the window minimised, covers the board and stops the clock. The start time moves on by the
+// paused span when play resumes, so no score ever counts a pause.
+public sealed partial class MyVavo
+{
+    private double _pausedSince;
+    private bool _pausedByMinimise;
+    private Canvas? _pauseCanvas;
+
+    /// <summary>True while a game in play is paused.</summary>
+    public bool bGamePaused { get; private set; }
+
+    /// <summary>True while the player's own pause covers the board and takes its input. A minimised window takes no
+    /// input anyway, and what the app's pause does to touches (a refused press, a resolved release) stays as it is.</summary>
+    private bool IsBoardCoveredByPause => bGamePaused && !_pausedByMinimise;
+
+    /// <summary>The cover over the board while the game is paused.</summary>
+    public Button? buttonPauseCover { get; private set; }
+
+    /// <summary>The start time with the pause so far taken out (the start time itself moves when play resumes).</summary>
+    public double PlayStartTime => bGamePaused ? _tPuzzleStartTime + (Engine.Clock.UnixSeconds - _pausedSince) : _tPuzzleStartTime;
+
+    /// <summary>P: pauses a game in play, or resumes it.</summary>
+    public void onClickPause()
+    {
+        if (bGamePaused) ResumeGame();
+        else if (!PauseGame(byMinimise: false)) qipan.PlaySound("bloop5.wav");
+    }
+
+    /// <summary>Pauses a real game in play; false when there is none to pause.</summary>
+    public bool PauseGame(bool byMinimise)
+    {
+        if (bGamePaused || !IsPlayingRealGame() || bDisplayingZhongzi) return false;
+        ccTouchCancelled();
+        Drag.Reset();
+        if (IsKeyboardDragging) _keyFinger = null;
+        bGamePaused = true;
+        _pausedByMinimise = byMinimise;
+        _pausedSince = Engine.Clock.UnixSeconds;
+        ShowPauseCover(true);
+        Log.Info("Game paused.");
+        return true;
+    }
+
+    /// <summary>Resumes a paused game: the start time moves on by the paused span.</summary>
+    public void ResumeGame()
+    {
+        if (!bGamePaused) return;
+        _tPuzzleStartTime += Engine.Clock.UnixSeconds - _pausedSince;
+        bGamePaused = false;
+        _pausedByMinimise = false;
+        ShowPauseCover(false);
+        if (txtTime is not null) txtTime.Value = GetCurrentTimeString();
+        Log.Info("Game resumed.");
+    }
+
+    /// <summary>The window came back: a pause the minimising made ends with it; the player's own pause stays.</summary>
+    private void ResumeAfterMinimise()
+    {
+        if (bGamePaused && _pausedByMinimise) ResumeGame();
+    }
+
+    private void HandlePauseKey()
+    {
+        if (Engine.Input.GetKeyDown(Key.P) && !Host.IsDialogOpen && !Engine.Ui.IsTyping && !IsDemoLayerActive) onClickPause();
+    }
+
+    private void ShowPauseCover(bool show)
+    {
+        if (show && buttonPauseCover is null)
+        {
+            var (bx, by, bw, bh) = PuzzleScreen.BoardRect(qipan);
+            _pauseCanvas = Engine.Ui.CreateCanvas("PauseCover", 40);
+            buttonPauseCover = _pauseCanvas.Add(new Button("buttonPauseCover")
+            {
+                Fill = new Color(0.06f, 0.3f, 0.21f, 1f), Outline = new Color(0.85f, 0.72f, 0.4f, 1f), CornerRadius = 12f,
+                OnClick = ResumeGame,
+            }.At<Button>(bx, by, bw, bh));
+            buttonPauseCover.FitLabel();
+            buttonPauseCover.Label.FontSize = 64f;
+            buttonPauseCover.Label.Color = new Color(1f, 0.93f, 0.7f, 1f);
+            buttonPauseCover.Label.Height = bh * 0.6f;
+            buttonPauseCover.Add(new Text("txtPauseHint") { FontSize = 28f, Color = new Color(1f, 0.93f, 0.7f, 0.85f), MinFontSize = 14f }
+                .At<Text>(0f, bh * 0.55f, bw, 60f));
+        }
+        if (buttonPauseCover is null || _pauseCanvas is null) return;
+        buttonPauseCover.Label.Value = NSLocalizedString_2("Paused");
+        if (buttonPauseCover.Children.OfType<Text>().FirstOrDefault(t => t.Name == "txtPauseHint") is { } hint)
+            hint.Value = NSLocalizedString_2("Press P or click to play on");
+        _pauseCanvas.Visible = show;
+        buttonPauseCover.BlocksTouches = !_pausedByMinimise;
+    }
+}
