@@ -82,6 +82,12 @@ public sealed partial class MyVavo
     public IEnumerator NoticeEndCallback(float dt)
     {
         yield return new WaitForSeconds(dt);
+        if (bGamePaused)
+        {
+            // The board is covered: the notice waits until the player is back.
+            noticeEndCallbackRoutine = StartCoroutine(NoticeEndCallback(1f));
+            yield break;
+        }
         if (arrayQiziMoving.Count == 0)
         {
             if (IsPlayingRealGame() && CanNoticeEnd() && !SeekMatchableQizi(false, false, true))

@@ -126,4 +126,19 @@ public class PauseTests
 
         Assert.False(game.Vavo.bGamePaused);
     }
+
+    [Fact]
+    public void A_stuck_board_is_told_only_once_play_resumes()
+    {
+        using var game = Play(Mahjong.Game.Tests.Rules.StuckBoard.Rows(". . . . . . 36 36 . . ."));
+        game.TapCell(140);
+        game.TapCell(141); // stuck now; the check waits five seconds
+        game.PressKey(Key.P);
+        game.Advance(30.0);
+        Assert.Empty(game.Dialogs);
+
+        game.PressKey(Key.P);
+        game.Advance(2.0);
+        Assert.Contains(game.Dialogs, d => d.Message.Contains("No more moves", StringComparison.Ordinal));
+    }
 }
