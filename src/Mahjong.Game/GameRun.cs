@@ -18,6 +18,12 @@ internal static class GameRun
         Scores.ScoreSceneController.ResetStatics();
         Shell.OptionSceneController.ResetStatics();
         Scores.HighScoreRecord.current = null;
+        // Scene objects of an earlier run are gone with its engine; a scene not loaded yet in this run has none.
+        Scores.MyScoreCenter.instance = null;
+        Scores.ScoreSceneController.instance = null;
+        Scores.MyScoreCenterTableViewController.instance = null;
+        Scores.MyLocalScoreTableViewController.instance = null;
+        Shell.OptionSceneController.instance = null;
         ActivityIndicator.Reset();
         // Node numbers start again with each engine (its constructor), so tests that make engines directly get it too.
     }
