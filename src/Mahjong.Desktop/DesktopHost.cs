@@ -144,7 +144,8 @@ internal sealed class DesktopHost
         Log.Info($"Frames: {drawn} drawn, {skipped} unchanged and not drawn.");
         if (check is not null)
             Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed.");
-        Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times.");
+        Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times, "
+            + $"{(layer.CachedFrames == 0 ? 0 : (double)layer.LiveSprites / layer.CachedFrames):F1} sprites drawn live over it a frame.");
         if (cacheCheck is not null)
             Log.Info($"Cache check: {cacheCheck.Compared} frames compared, {cacheCheck.Differed} differed.");
 

@@ -19,18 +19,21 @@ internal readonly record struct SpriteDraw(Texture2D? Texture, Rectangle Source,
     private static bool Same(Rectangle a, Rectangle b) =>
         a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Width.Equals(b.Width) && a.Height.Equals(b.Height);
 
-    /// <summary>The window pixels the call can touch, widened by the reach of texture filtering.</summary>
-    public (float Left, float Top, float Right, float Bottom) Bounds()
+    /// <summary>The window pixels the call can cover, as inclusive column and row ranges.</summary>
+    /// <remarks>A triangle covers the pixels whose centres lie inside it, so sprites laid edge to edge share none;
+    /// a hair of slack keeps rounding in the vertex arithmetic on the safe side.</remarks>
+    public (int Left, int Top, int Right, int Bottom) Pixels()
     {
-        const float Pad = 2f;
+        const float Slack = 0.01f; // more than the rasteriser's snapping of vertices to 1/256 pixel
         float hw = Dest.Width / 2f, hh = Dest.Height / 2f;
         float ex = hw, ey = hh;
         if (Rotation != 0f)
         {
             float r = Rotation * MathF.PI / 180f, c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
-            ex = hw * c + hh * s;
-            ey = hw * s + hh * c;
+            ex = hw * c + hh * s + 1f; // the turned corners are worked out by raylib with its own sine and cosine
+            ey = hw * s + hh * c + 1f;
         }
-        return (Dest.X - ex - Pad, Dest.Y - ey - Pad, Dest.X + ex + Pad, Dest.Y + ey + Pad);
+        return ((int)MathF.Ceiling(Dest.X - ex - 0.5f - Slack), (int)MathF.Ceiling(Dest.Y - ey - 0.5f - Slack),
+            (int)MathF.Floor(Dest.X + ex - 0.5f + Slack), (int)MathF.Floor(Dest.Y + ey - 0.5f + Slack));
     }
 }

@@ -25,7 +25,7 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     private readonly Dictionary<SpriteNode, (SpriteDraw Draw, int Index)> _cached = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteDraw> _draws = [];
     private readonly List<int> _live = [];
-    private readonly List<(float, float, float, float)> _liveBounds = [];
+    private readonly List<(int, int, int, int)> _liveBounds = [];
     private RenderTexture2D? _target;
     private bool _holding; // the texture holds the cached sprites (kept allocated while it does not)
     private long _frame, _madeAt = long.MinValue / 2;
@@ -34,6 +34,9 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
 
     /// <summary>Frames drawn from the texture.</summary>
     public int CachedFrames { get; private set; }
+
+    /// <summary>Sprites drawn live over the texture, summed over <see cref="CachedFrames"/>.</summary>
+    public long LiveSprites { get; private set; }
 
     /// <summary>Times the texture was made.</summary>
     public int Builds { get; private set; }
@@ -80,6 +83,7 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         Rlgl.EnableColorBlend();
         foreach (int i in _live) SpriteRenderer.Draw(_draws[i]);
         CachedFrames++;
+        LiveSprites += _live.Count;
     }
 
     /// <summary>True when the texture holds exactly the cached sprites as they are drawn now, in their order, with no
@@ -92,8 +96,8 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         int found = 0, last = -1;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!_cached.TryGetValue(list[i], out var c)) { _live.Add(i); _liveBounds.Add(_draws[i].Bounds()); continue; }
-            if (!c.Draw.Equals(_draws[i]) || c.Index < last || OverlapsLive(_draws[i].Bounds())) return false;
+            if (!_cached.TryGetValue(list[i], out var c)) { _live.Add(i); _liveBounds.Add(_draws[i].Pixels()); continue; }
+            if (!c.Draw.Equals(_draws[i]) || c.Index < last || OverlapsLive(_draws[i].Pixels())) return false;
             last = c.Index;
             found++;
         }
@@ -118,7 +122,7 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         _liveBounds.Clear();
         for (int i = 0; i < list.Count; i++)
         {
-            var bounds = _draws[i].Bounds();
+            var bounds = _draws[i].Pixels();
             if (_seen[list[i]].Since <= _frame - StableFrames && !OverlapsLive(bounds)) _cached[list[i]] = (_draws[i], _cached.Count);
             else { _live.Add(i); _liveBounds.Add(bounds); }
         }
@@ -154,10 +158,10 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         return true;
     }
 
-    private bool OverlapsLive((float Left, float Top, float Right, float Bottom) b)
+    private bool OverlapsLive((int Left, int Top, int Right, int Bottom) b)
     {
         foreach (var (l, t, r, bottom) in _liveBounds)
-            if (b.Left < r && l < b.Right && b.Top < bottom && t < b.Bottom) return true;
+            if (b.Left <= r && l <= b.Right && b.Top <= bottom && t <= b.Bottom) return true;
         return false;
     }
 
