@@ -27,6 +27,7 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     private readonly List<int> _live = [];
     private readonly List<(int, int, int, int)> _liveBounds = [];
     private RenderTexture2D? _target;
+    private bool _unavailable; // no render texture could be made: every frame is drawn directly
     private bool _holding; // the texture holds the cached sprites (kept allocated while it does not)
     private long _frame, _madeAt = long.MinValue / 2;
 
@@ -118,6 +119,8 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     {
         _madeAt = _frame;
         _cached.Clear();
+        _holding = false;
+        if (_unavailable) return false;
         _live.Clear();
         _liveBounds.Clear();
         for (int i = 0; i < list.Count; i++)
@@ -134,8 +137,9 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         if (_target is { } old && (old.Texture.Width != width || old.Texture.Height != height)) Release();
         if (_target is null)
         {
-            var made = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(made.Texture, TextureFilter.Point);
+            var made = ColourOnlyTarget(width, height);
+            if (made is null) { _unavailable = true; _cached.Clear(); return false; }
+            Raylib.SetTextureFilter(made.Value.Texture, TextureFilter.Point);
             _target = made;
         }
         Raylib.BeginTextureMode(_target.Value);
@@ -156,6 +160,25 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         _holding = true;
         Builds++;
         return true;
+    }
+
+    /// <summary>A render texture without the depth buffer raylib's own gives it: nothing here tests depth, and the
+    /// window-sized buffer would only add to the memory.</summary>
+    private static unsafe RenderTexture2D? ColourOnlyTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return null;
+        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (Rlgl.FramebufferComplete(fbo)) return target;
+        Log.Error("The cached sprite layer could not get a render texture; sprites are drawn one by one.");
+        Raylib.UnloadRenderTexture(target);
+        return null;
     }
 
     private bool OverlapsLive((int Left, int Top, int Right, int Bottom) b)
