@@ -71,6 +71,7 @@ internal sealed class DesktopHost
         _clicks = X11ClickWatcher.TryCreate();
 
         var renderer = new SpriteRenderer();
+        var layer = new SpriteLayer(renderer, FeltTop, FeltBottom);
         var effects = new EffectsRenderer();
         DeveloperEffects.Install(engine);
         DeveloperScenes.Install(engine);
@@ -89,6 +90,7 @@ internal sealed class DesktopHost
         var window = new WindowWatch();
         var tracker = new RedrawTracker();
         var check = _options.VerifySkips ? new SkipCheck() : null;
+        var cacheCheck = _options.VerifyCache ? new CacheCheck() : null;
         var timer = System.Diagnostics.Stopwatch.StartNew();
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0;
@@ -113,11 +115,16 @@ internal sealed class DesktopHost
             if (needed || check is not null)
             {
                 Raylib.BeginDrawing();
-                Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), FeltTop, FeltBottom);
-                renderer.Draw(engine, viewport);
-                effects.Draw(engine, viewport);
-                ui.Draw(engine, viewport);
-                if (ActivityIndicator.IsShowing) DrawBusyIndicator();
+                double busyAt = Raylib.GetTime();
+                void DrawFrame(bool direct)
+                {
+                    layer.Draw(engine, viewport, direct);
+                    effects.Draw(engine, viewport);
+                    ui.Draw(engine, viewport);
+                    if (ActivityIndicator.IsShowing) DrawBusyIndicator(busyAt);
+                }
+                DrawFrame(direct: false);
+                cacheCheck?.Frame(elapsed, () => DrawFrame(direct: true));
                 check?.Frame(needed, elapsed);
                 if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
                 // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
@@ -146,6 +153,10 @@ internal sealed class DesktopHost
         Log.Info($"Frames: {drawn} drawn, {skipped} unchanged and not drawn.");
         if (check is not null)
             Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed.");
+        Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times, "
+            + $"{(layer.CachedFrames == 0 ? 0 : (double)layer.LiveSprites / layer.CachedFrames):F1} sprites drawn live over it a frame.");
+        if (cacheCheck is not null)
+            Log.Info($"Cache check: {cacheCheck.Compared} frames compared, {cacheCheck.Differed} differed.");
 
         Log.Info("Quitting.");
         engine.Quit();
@@ -154,6 +165,7 @@ internal sealed class DesktopHost
         ui.Dispose();
         font.Dispose();
         effects.Dispose();
+        layer.Dispose();
         renderer.Dispose();
         audio.Dispose();
         _clicks?.Dispose();
@@ -163,11 +175,11 @@ internal sealed class DesktopHost
     }
 
     /// <summary>A turning arc in the middle of the window while the game waits for something.</summary>
-    private static void DrawBusyIndicator()
+    private static void DrawBusyIndicator(double time)
     {
         var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
         float r = Math.Min(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) * 0.06f;
-        float start = (float)(Raylib.GetTime() * 360.0 % 360.0);
+        float start = (float)(time * 360.0 % 360.0);
         Raylib.DrawCircleV(centre, r * 1.5f, new RColor(0, 0, 0, 120));
         Raylib.DrawRing(centre, r * 0.75f, r, start, start + 270f, 32, new RColor(255, 255, 255, 230));
     }

@@ -17,6 +17,9 @@ internal sealed record DesktopOptions
     /// <summary>Draw every frame and check that those the window would skip show the picture already on screen.</summary>
     public bool VerifySkips { get; init; }
 
+    /// <summary>Draw every frame a second time without the cached sprite layer and check that both give the same pixels.</summary>
+    public bool VerifyCache { get; init; }
+
     /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
     public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 
@@ -30,6 +33,7 @@ internal sealed record DesktopOptions
           --lang CODE            show the game in another language (en, zh-CHS, zh-CHT)
           --hidden               run with a hidden window (with --screenshot)
           --verify-skips         draw every frame and check that the frames the window skips would look the same
+          --verify-cache         draw each frame also without the cached sprite layer and check both look the same
           --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5)
           --help                 show this text
         """;
@@ -89,6 +93,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--verify-skips":
                     o = o with { VerifySkips = true };
+                    break;
+                case "--verify-cache":
+                    o = o with { VerifyCache = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -65,7 +65,11 @@ internal sealed class FontAtlas : IDisposable
             try
             {
                 _fullData = File.ReadAllBytes(_fullPath);
-                if (_subsetData is not null) Log.Info("A text needs characters outside the game's own texts: the whole font face is loaded.");
+                if (_subsetData is not null)
+                {
+                    var outside = string.Join(" ", codepoints.Where(c => !_subsetCharacters.Contains(c)).Take(8).Select(c => $"U+{c:X4}"));
+                    Log.Info($"A text needs characters outside the game's own texts ({outside}): the whole font face is loaded.");
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -4,29 +4,43 @@ using Raylib_cs;
 namespace Mahjong.Desktop;
 
 /// <summary>One-shot clips played with raylib; silent (with one log line) when there is no sound device.</summary>
+/// <remarks>The device opens on a worker thread while the window starts (looking for one can take a tenth of a
+/// second, more without a sound card); the first clip waits for it. The volume is applied when a clip plays.</remarks>
 internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 {
     private readonly string _soundsFolder;
     private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
-    private readonly bool _ready;
+    private readonly Task<bool> _opening;
+    private float _volume = 1f, _appliedVolume = 1f;
 
     public RaylibAudio(string soundsFolder)
     {
         _soundsFolder = soundsFolder;
-        Raylib.InitAudioDevice();
-        _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready) Log.Warning("No sound device found: the game runs silently.");
+        _opening = Task.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            bool ready = Raylib.IsAudioDeviceReady();
+            if (!ready) Log.Warning("No sound device found: the game runs silently.");
+            return ready;
+        });
     }
+
+    private bool Ready => _opening.Result;
 
     public float MasterVolume
     {
-        get => _ready ? Raylib.GetMasterVolume() : 1f;
-        set { if (_ready) Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f)); }
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
     public void PlayOneShot(string clipName, float volume)
     {
-        if (!_ready) return;
+        if (!Ready) return;
+        if (_volume != _appliedVolume)
+        {
+            Raylib.SetMasterVolume(_volume);
+            _appliedVolume = _volume;
+        }
         if (!_clips.TryGetValue(clipName, out var sound))
         {
             sound = Load(clipName);
@@ -57,7 +71,7 @@ internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 
     public void Dispose()
     {
-        if (!_ready) return;
+        if (!Ready) return;
         foreach (var s in _clips.Values)
             if (s is { } sound) Raylib.UnloadSound(sound);
         _clips.Clear();

@@ -13,26 +13,31 @@ internal sealed class SpriteRenderer : IDisposable
     public void Draw(Engine engine, Viewport viewport)
     {
         float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
-        foreach (var node in engine.DrawList())
-        {
-            var sprite = node.Sprite!;
-            var (w, h) = node.WorldSize;
-            var rot = node.LocalRotation;
-            // A spin about the vertical axis (the node's or a parent's) shows as the sprite narrowing and widening
-            // again, its neighbours closing in on the axis, and its back mirrored.
-            var (position, spinY) = SpinProjection.Of(node);
-            float cos = MathF.Cos(spinY * MathF.PI / 180f);
-            float spin = MathF.Abs(cos);
-            var centre = viewport.ToWindow(engine.Camera.WorldToScreenPoint(position));
-            var dest = new Rectangle(centre.X, centre.Y, w * unit * spin, h * unit);
-            var origin = new Vector2(dest.Width / 2f, dest.Height / 2f);
-            var tint = ToRaylib(node.Tint);
-            var texture = TextureOf(sprite);
-            if (texture is { } t)
-                Raylib.DrawTexturePro(t, new Rectangle(sprite.X, sprite.Y, cos < 0f ? -sprite.Width : sprite.Width, sprite.Height), dest, origin, -rot.Z, tint);
-            else
-                Raylib.DrawRectanglePro(dest, origin, -rot.Z, tint);
-        }
+        foreach (var node in engine.DrawList()) Draw(Prepare(engine, viewport, unit, node));
+    }
+
+    /// <summary>Everything one sprite's drawing call takes, worked out from the node: equal values draw equal pixels.</summary>
+    public SpriteDraw Prepare(Engine engine, Viewport viewport, float unit, SpriteNode node)
+    {
+        var sprite = node.Sprite!;
+        var (w, h) = node.WorldSize;
+        var rot = node.LocalRotation;
+        // A spin about the vertical axis (the node's or a parent's) shows as the sprite narrowing and widening
+        // again, its neighbours closing in on the axis, and its back mirrored.
+        var (position, spinY) = SpinProjection.Of(node);
+        float cos = MathF.Cos(spinY * MathF.PI / 180f);
+        float spin = MathF.Abs(cos);
+        var centre = viewport.ToWindow(engine.Camera.WorldToScreenPoint(position));
+        var dest = new Rectangle(centre.X, centre.Y, w * unit * spin, h * unit);
+        var source = new Rectangle(sprite.X, sprite.Y, cos < 0f ? -sprite.Width : sprite.Width, sprite.Height);
+        return new SpriteDraw(TextureOf(sprite), source, dest, -rot.Z, ToRaylib(node.Tint));
+    }
+
+    public static void Draw(in SpriteDraw d)
+    {
+        var origin = new Vector2(d.Dest.Width / 2f, d.Dest.Height / 2f);
+        if (d.Texture is { } t) Raylib.DrawTexturePro(t, d.Source, d.Dest, origin, d.Rotation, d.Tint);
+        else Raylib.DrawRectanglePro(d.Dest, origin, d.Rotation, d.Tint);
     }
 
     public Texture2D? TextureOf(Sprite sprite)

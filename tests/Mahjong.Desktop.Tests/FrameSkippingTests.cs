@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Mahjong.Desktop.Tests;
@@ -12,10 +13,36 @@ public partial class FrameSkippingTests
     [InlineData("burst", 5.0)]   // bursts, a circle and an arrow over a started game
     public async Task Frames_that_are_not_drawn_would_have_shown_the_same_picture(string effect, double seconds)
     {
+        var log = await RunAsync(effect, seconds, "--verify-skips");
+        var check = SkipCheckLine().Match(log);
+        Assert.True(check.Success, log);
+        Assert.True(Number(check.Groups[2]) == 0, log);
+        Assert.True(Number(check.Groups[1]) > 30, "too few frames were left undrawn to show anything: " + check.Value);
+    }
+
+    /// <summary>With --verify-cache every drawn frame is drawn again sprite by sprite, without the cached layer, and
+    /// both pictures are compared pixel for pixel.</summary>
+    [Theory]
+    [InlineData("", 12.0)]       // the demo: pulsing selections, sliding runs, removals, the dimming panel
+    [InlineData("end", 9.0)]     // the end display: red tiles, the fly-off and the spin of the whole board
+    [InlineData("burst", 5.0)]   // removals with bursts, a circle and an arrow
+    public async Task Frames_drawn_over_the_cached_layer_look_like_frames_drawn_sprite_by_sprite(string effect, double seconds)
+    {
+        var log = await RunAsync(effect, seconds, "--verify-cache");
+        var check = CacheCheckLine().Match(log);
+        Assert.True(check.Success, log);
+        Assert.True(Number(check.Groups[2]) == 0, log);
+        var layer = LayerLine().Match(log);
+        Assert.True(layer.Success, log);
+        Assert.True(Number(layer.Groups[1]) > 10, "too few frames used the cached layer to show anything: " + layer.Value);
+    }
+
+    private static async Task<string> RunAsync(string effect, double seconds, string check)
+    {
         var data = GameProcess.NewDataDir();
         var shot = Path.Combine(data, "shot.png");
-        string[] args = ["--data-dir", data, "--screenshot", shot, "--after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--window-height", "480", "--hidden", "--seed", "7", "--verify-skips"];
+        string[] args = ["--data-dir", data, "--screenshot", shot, "--after", seconds.ToString(CultureInfo.InvariantCulture),
+            "--window-height", "480", "--hidden", "--seed", "7", check];
         using var p = GameProcess.Start(args, tweak: psi => psi.Environment["MAHJONG_DEV_EFFECT"] = effect);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -30,13 +57,17 @@ public partial class FrameSkippingTests
         }
         var log = await File.ReadAllTextAsync(Path.Combine(data, "game.log"));
         Assert.True(p.ExitCode == 0, await stdout + await stderr);
-
-        var check = SkipCheckLine().Match(log);
-        Assert.True(check.Success, log);
-        Assert.True(int.Parse(check.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) == 0, log);
-        Assert.True(int.Parse(check.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 30, "too few frames were left undrawn to show anything: " + check.Value);
+        return log;
     }
+
+    private static int Number(Group g) => int.Parse(g.Value, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"Skip check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex SkipCheckLine();
+
+    [GeneratedRegex(@"Cache check: (\d+) frames compared, (\d+) differed")]
+    private static partial Regex CacheCheckLine();
+
+    [GeneratedRegex(@"Sprite layer: (\d+) frames drawn over the cached texture")]
+    private static partial Regex LayerLine();
 }
