@@ -36,7 +36,7 @@ public sealed class HeadlessGame : IDisposable
         {
             // The caller never gets the game to dispose: leave no open log and no data folder behind.
             game.CloseLogs();
-            game.DeleteOwnDataFolder();
+            game.DeleteFolders();
             throw;
         }
         return game;
@@ -353,19 +353,18 @@ public sealed class HeadlessGame : IDisposable
         {
             CloseLogs();
             _serviceTransport?.Dispose();
-            foreach (var folder in _ownsDataFolder ? [DataFolder, .. _throwaways] : _throwaways)
-            {
-                try { Directory.Delete(folder, recursive: true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
+            DeleteFolders();
         }
     }
 
-    private void DeleteOwnDataFolder()
+    /// <summary>Deletes the data folder the game created and every throwaway folder a run fell back to.</summary>
+    private void DeleteFolders()
     {
-        if (!_ownsDataFolder || !Directory.Exists(DataFolder)) return;
-        try { Directory.Delete(DataFolder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        foreach (var folder in _ownsDataFolder ? [DataFolder, .. _throwaways] : _throwaways)
+        {
+            if (!Directory.Exists(folder)) continue;
+            try { Directory.Delete(folder, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -106,7 +106,7 @@ public sealed class DragSession(Qipan board)
     public bool IsRunOf(CCQizi tile, MovingDirectionType d) =>
         arrayQiziMoving.Count > 0 && ReferenceEquals(arrayQiziMoving[0], tile) && d == iCurrMovingDirection;
 
-    /// <summary>Draws the run shifted by <paramref name="distance"/> world units in a direction.</summary>
+    /// <summary>Draws the run shifted by <paramref name="distance"/> world units in a direction (setting a tile's offset draws it there).</summary>
     public void ShowShifted(MovingDirectionType d, float distance)
     {
         if (d == MovingDirectionType._iMovingStopped || distance <= 0f || arrayQiziMoving.Count == 0) return;
@@ -119,14 +119,7 @@ public sealed class DragSession(Qipan board)
                 case MovingDirectionType._iMovingToUp: q.iCYMove = distance; break;
                 case MovingDirectionType._iMovingToDown: q.iCYMove = -distance; break;
             }
-            ShowAtOffset(q);
         }
-    }
-
-    private void ShowAtOffset(CCQizi q)
-    {
-        var c = board.GetPositionFromiPos(q.iPosition);
-        q.objectQizi.Position = new Vector3(c.X + q.iCXMove, c.Y + q.iCYMove, q.objectQizi.Position.Z);
     }
 
     /// <summary>Whole cells the dragged tile is drawn away from its cell (the cell it is drawn over).</summary>
@@ -182,7 +175,6 @@ public sealed class DragSession(Qipan board)
             q.iCYMove = horizontal ? 0f : shift;
             q.iXMove = horizontal ? cells : 0;
             q.iYMove = horizontal ? 0 : cells;
-            ShowAtOffset(q);
         }
     }
 
