@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The window benchmark: the game beside a bare raylib window of the same size (bench/BareWindow), same virtual
-# display and software renderer. Four figures, medians of RUNS paired runs (game, then bare window, in turn):
+# display and software renderer. Four figures, medians of RUNS paired runs (game, then bare window, in turn); every
+# run ends with a screenshot of its last frame, so both sides do the same work at the end:
 #   a  launch to first frame and exit (--screenshot FILE --after 0), wall seconds
 #   b  10 s on a dealt board, no demo (a player with one completed game), CPU seconds (user + sys)
 #   c  20 s of a new player's first launch (the demo moves tiles), CPU seconds
@@ -46,9 +47,9 @@ for ((i = 1; i <= RUNS; i++)); do
   measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
   measure a-bare dotnet "$BARE" --screenshot "$work/a-bare.png"
   MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
-  measure b-bare dotnet "$BARE" --seconds 10
+  measure b-bare dotnet "$BARE" --seconds 10 --screenshot "$work/b-bare.png"
   measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
-  measure c-bare dotnet "$BARE" --seconds 20
+  measure c-bare dotnet "$BARE" --seconds 20 --screenshot "$work/c-bare.png"
 done
 
 python3 - "$work" "$RUNS" <<'PY'

@@ -2,11 +2,12 @@
 // (a 12 x 12 grid, like the board) at 60 frames per second.
 //   BareWindow --seconds N              run N seconds, then exit
 //   BareWindow --screenshot FILE        draw one frame, save it, exit (the game's --screenshot FILE --after 0)
+//   BareWindow --seconds N --screenshot FILE   run N seconds, then save the frame and exit (the game's --after N)
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-double seconds = 10;
+double? seconds = null;
 string? screenshot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -25,9 +26,10 @@ Raylib.UnloadImage(image);
 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
 float cell = Width / (float)Grid;
+double length = seconds ?? (screenshot is null ? 10 : 0);
 double start = Raylib.GetTime();
 int frame = 0;
-while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
+while (!Raylib.WindowShouldClose())
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(16, 72, 50, 255));
@@ -38,7 +40,8 @@ while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
         var dest = new Rectangle(i % Grid * cell + dx * 0.25f, 120 + i / Grid * cell * 1.25f, cell - 2, cell * 1.25f - 2);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 128, 160), dest, Vector2.Zero, 0f, Color.White);
     }
-    if (screenshot is not null)
+    bool last = Raylib.GetTime() - start >= length;
+    if (last && screenshot is not null)
     {
         Rlgl.DrawRenderBatchActive();
         var shot = Raylib.LoadImageFromScreen();
@@ -48,6 +51,7 @@ while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
         break;
     }
     Raylib.EndDrawing();
+    if (last) break;
     frame++;
 }
 Raylib.UnloadTexture(texture);

@@ -10,8 +10,25 @@ internal sealed class CacheCheck
     /// <summary>Frames compared.</summary>
     public int Compared { get; private set; }
 
-    /// <summary>Frames whose two drawings differed.</summary>
+    /// <summary>Frames whose two drawings differed by more than <see cref="Rounding"/>.</summary>
     public int Differed { get; private set; }
+
+    /// <summary>Frames whose two drawings differed, by no more than <see cref="Rounding"/>.</summary>
+    public int Rounded { get; private set; }
+
+    /// <summary>The largest difference of a colour level seen.</summary>
+    public int LargestSeen { get; private set; }
+
+    /// <summary>The largest difference of one colour level between two pictures of the same size.</summary>
+    public static int Largest(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        int worst = 0;
+        for (int i = 0; i < a.Length; i++) worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
+        return worst;
+    }
+
+    /// <summary>How far apart a level may be where the cached interface rounds translucent calls over each other.</summary>
+    public const int Rounding = 2;
 
     /// <summary>Reads the frame just drawn, draws it again directly over it and compares; the direct one stays on screen.</summary>
     public void Frame(double elapsed, Action drawDirect)
@@ -21,6 +38,9 @@ internal sealed class CacheCheck
         var direct = Read();
         Compared++;
         if (cached.AsSpan().SequenceEqual(direct)) return;
+        int worst = Largest(cached, direct);
+        LargestSeen = Math.Max(LargestSeen, worst);
+        if (worst <= Rounding) { Rounded++; return; }
         Differed++;
         if (Differed > 5) return;
         int first = cached.AsSpan().CommonPrefixLength(direct) / 4, width = Raylib.GetScreenWidth();

@@ -21,6 +21,7 @@ internal sealed class DesktopHost
 
     private const double FramePeriod = 1.0 / 60.0;
     private const double RefreshSeconds = 1.0;
+    private const double StartupCollectAfter = 2.0;
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
@@ -30,59 +31,30 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        var sinceLaunch = System.Diagnostics.Stopwatch.StartNew();
-        var dataDir = _options.DataDir ?? DefaultDataFolder();
-        var folder = DataFolderCheck.Open(dataDir);
-        var paths = AppPaths.For(folder);
-        paths.EnsureExists();
-        using var log = new LogSession(folder.Folder, () => DateTime.Now, console: true);
-        Log.Info($"Data folder: {dataDir}" + (folder.IsThrowaway ? $" (unusable; running on {folder.Folder})" : ""));
-
+        var trace = new StartupTrace();
+        // From the start on: a signal during the start still ends the game through its quit path.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
+        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
+        NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the tiles are axis-aligned, and under a software renderer it cost a third of every frame.
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(540, 957, "Mahjong");
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
-        FitToMonitor(_options.WindowHeight);
-        Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetTargetFPS(0); // the loop paces itself (see WaitForNextFrame)
-
-        var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
-        var clock = new SystemClock();
-        var services = new EngineServices(clock, new SeededRandom(_options.Seed ?? Environment.TickCount),
-            new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
-        {
-            HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
-            NetworkReachable = NetworkReachable,
-            Links = new DesktopLinks(),
-            Clipboard = new DesktopClipboard(),
-        };
-        var engine = MahjongGame.Start(new GameLaunch(services)
-        {
-            ConfigArgs = _options.ConfigArgs,
-            Language = _options.Language,
-            StartupNotice = folder.Notice,
-        });
+        var renderer = new SpriteRenderer();
+        renderer.Prefetch(Path.Combine(AppPaths.BundledAssetsPath, Mahjong.Game.Puzzle.Qipan.TileSheetName + ".png"));
+        // Opening the window is the longest step of the start and needs none of the game: the game starts beside it.
+        var starting = Task.Run(() => StartGame(trace));
+        OpenWindow();
+        trace.Mark("window");
+        var (folder, dataDir, log, audio, engine, font) = starting.GetAwaiter().GetResult();
+        using var logging = log;
+        var paths = engine.Paths;
         foreach (var text in engine.Notices.All) Console.Error.WriteLine("Mahjong: " + text);
         Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
         SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
         _clicks = X11ClickWatcher.TryCreate();
 
-        var renderer = new SpriteRenderer();
         var layer = new SpriteLayer(renderer, FeltTop, FeltBottom);
         var effects = new EffectsRenderer();
-        DeveloperEffects.Install(engine);
-        DeveloperScenes.Install(engine);
-        var fonts = Path.Combine(paths.AssetsPath, "fonts");
-        // The first frame loads only the glyphs it shows (its texts ask for them as they are drawn); the rest of the
-        // game's characters follow right after it.
-        var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
-            Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
         var ui = new UiRenderer(font, renderer);
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
-        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
+        var composer = new FrameComposer(layer, effects, ui);
 
         int exitCode = 0;
         double elapsed = 0;
@@ -94,6 +66,7 @@ internal sealed class DesktopHost
         var timer = System.Diagnostics.Stopwatch.StartNew();
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0;
+        bool startupCollected = false;
         EmbeddedService? service = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
@@ -118,14 +91,13 @@ internal sealed class DesktopHost
                 double busyAt = Raylib.GetTime();
                 void DrawFrame(bool direct)
                 {
-                    layer.Draw(engine, viewport, direct);
-                    effects.Draw(engine, viewport);
-                    ui.Draw(engine, viewport);
+                    composer.Draw(engine, viewport, direct);
                     if (ActivityIndicator.IsShowing) DrawBusyIndicator(busyAt);
                 }
                 DrawFrame(direct: false);
                 cacheCheck?.Frame(elapsed, () => DrawFrame(direct: true));
                 check?.Frame(needed, elapsed);
+                if (!firstFrameDrawn) trace.Mark("first drawing");
                 if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
                 // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
                 Rlgl.DrawRenderBatchActive();
@@ -133,8 +105,10 @@ internal sealed class DesktopHost
                 if (!firstFrameDrawn)
                 {
                     firstFrameDrawn = true;
-                    Log.Info($"First frame drawn {sinceLaunch.ElapsedMilliseconds} ms after launch.");
-                    if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.AllCharacters());
+                    trace.Mark("shown");
+                    trace.Report();
+                    // The rest of the language's characters, so that its texts do not each reload the font as they appear.
+                    if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
                     // The embedded service starts once the window shows something, so it never delays the first frame.
                     if (!shotDue) service = EmbeddedService.StartIfWanted(engine, dataDir);
                 }
@@ -145,23 +119,35 @@ internal sealed class DesktopHost
                 lastDrawnAt = now;
                 drawn++;
             }
-            else skipped++;
+            else
+            {
+                skipped++;
+                if (!startupCollected && elapsed >= StartupCollectAfter)
+                {
+                    startupCollected = true;
+                    CollectStartupGarbage();
+                }
+            }
             if (shotDue) break;
             WaitForNextFrame(timer, ref deadline);
             Raylib.PollInputEvents();
         }
         Log.Info($"Frames: {drawn} drawn, {skipped} unchanged and not drawn.");
         if (check is not null)
-            Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed.");
+            Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed, {check.Rounded} by rounding only (at most {CacheCheck.Rounding} levels).");
         Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times, "
             + $"{(layer.CachedFrames == 0 ? 0 : (double)layer.LiveSprites / layer.CachedFrames):F1} sprites drawn live over it a frame.");
+        Log.Info($"Interface layer: {ui.LayerUse.CachedFrames} frames laid over from the cached texture, drawn {ui.LayerUse.Builds} times; "
+            + $"{composer.ComposedFrames} frames drawn from the composed texture, made {composer.Builds} times.");
         if (cacheCheck is not null)
-            Log.Info($"Cache check: {cacheCheck.Compared} frames compared, {cacheCheck.Differed} differed.");
+            Log.Info($"Cache check: {cacheCheck.Compared} frames compared, {cacheCheck.Differed} differed, "
+                + $"{cacheCheck.Rounded} by rounding only (at most {CacheCheck.Rounding} levels); largest difference {cacheCheck.LargestSeen} levels.");
 
         Log.Info("Quitting.");
         engine.Quit();
         service?.Dispose();
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
+        composer.Dispose();
         ui.Dispose();
         font.Dispose();
         effects.Dispose();
@@ -172,6 +158,81 @@ internal sealed class DesktopHost
         Raylib.CloseWindow();
         if (folder.IsThrowaway) DeleteThrowaway(folder.Folder);
         return exitCode;
+    }
+
+    private readonly record struct StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine, FontAtlas Font);
+
+    /// <summary>Everything before the first frame that needs no window: the data folder, the log, the sound device,
+    /// the engine with its scene and first frame, and the font's glyphs.</summary>
+    private StartedGame StartGame(StartupTrace trace)
+    {
+        var dataDir = _options.DataDir ?? DefaultDataFolder();
+        var folder = DataFolderCheck.Open(dataDir);
+        var paths = AppPaths.For(folder);
+        paths.EnsureExists();
+        var log = new LogSession(folder.Folder, () => DateTime.Now, console: true);
+        try
+        {
+            Log.Info($"Data folder: {dataDir}" + (folder.IsThrowaway ? $" (unusable; running on {folder.Folder})" : ""));
+            trace.Mark("data folder");
+            var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
+            var services = new EngineServices(new SystemClock(), new SeededRandom(_options.Seed ?? Environment.TickCount),
+                new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
+            {
+                HttpHandler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
+                NetworkReachable = NetworkReachable,
+                Links = new DesktopLinks(),
+                Clipboard = new DesktopClipboard(),
+            };
+            var engine = MahjongGame.Start(new GameLaunch(services)
+            {
+                ConfigArgs = _options.ConfigArgs,
+                Language = _options.Language,
+                StartupNotice = folder.Notice,
+            });
+            DeveloperEffects.Install(engine);
+            DeveloperScenes.Install(engine);
+            trace.Mark("engine");
+            // The scene's objects start on the first frame; no input can have come before the window.
+            engine.Frame(0f);
+            trace.Mark("first engine frame");
+            var fonts = Path.Combine(paths.AssetsPath, "fonts");
+            // Printable ASCII at first; texts ask for their other characters as they are drawn.
+            var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
+                Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
+            trace.Mark("font");
+            return new StartedGame(folder, dataDir, log, audio, engine, font);
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        // No multisampling: the tiles are axis-aligned, and under a software renderer it cost a third of every frame.
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 957, "Mahjong");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit
+        FitToMonitor(_options.WindowHeight);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetTargetFPS(0); // the loop paces itself (see WaitForNextFrame)
+    }
+
+    /// <summary>Frees what the start left behind (settings, language files, the scene's making) and gives the memory
+    /// back, once, on the first still frame a couple of seconds in, when a pause of a few milliseconds shows nowhere.</summary>
+    /// <remarks>The collector would otherwise wait for allocations the idle window hardly makes, keeping several MiB
+    /// resident for as long as the window stays open.</remarks>
+    private static void CollectStartupGarbage()
+    {
+        long before = Environment.WorkingSet;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"Start-up garbage collected: resident memory {before / 1048576} -> {Environment.WorkingSet / 1048576} MiB.");
     }
 
     /// <summary>A turning arc in the middle of the window while the game waits for something.</summary>

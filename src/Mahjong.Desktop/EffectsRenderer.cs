@@ -10,20 +10,93 @@ internal sealed class EffectsRenderer : IDisposable
 {
     private Texture2D? _glow;
 
+    private readonly List<(int Order, long Sequence, Node Node)> _prepared = [];
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _bounds = [];
+
     public void Draw(Engine engine, Viewport viewport)
     {
-        var effects = new List<(int Order, long Sequence, Node Node)>();
+        Prepare(engine, viewport);
+        DrawPrepared(engine, viewport);
+    }
+
+    /// <summary>The window pixels each of this frame's lines and bursts can cover, as inclusive ranges.</summary>
+    public IReadOnlyList<(int Left, int Top, int Right, int Bottom)> Bounds => _bounds;
+
+    /// <summary>Finds this frame's lines and bursts, in drawing order, and the pixels they cover.</summary>
+    public void Prepare(Engine engine, Viewport viewport)
+    {
+        _prepared.Clear();
+        _bounds.Clear();
         foreach (var scene in engine.Scenes.AliveScenes())
             foreach (var root in scene.Roots.ToArray())
-                Collect(root, effects);
-        if (effects.Count == 0) return;
-        effects.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+                Collect(root, _prepared);
+        if (_prepared.Count == 0) return;
+        _prepared.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
         float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
         Vector2 ToWindow(Vector3 p) => viewport.ToWindow(engine.Camera.WorldToScreenPoint(p));
-        foreach (var (_, _, node) in effects)
+        foreach (var (_, _, node) in _prepared)
+        {
+            var box = new Box();
+            if (node is LineRenderer line) LineBounds(line, unit, ToWindow, ref box);
+            else if (node is ParticleBurst burst) BurstBounds(burst, unit, ToWindow, ref box);
+            if (box.Any) _bounds.Add(box.Pixels());
+        }
+    }
+
+    public void DrawPrepared(Engine engine, Viewport viewport)
+    {
+        if (_prepared.Count == 0) return;
+        float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
+        Vector2 ToWindow(Vector3 p) => viewport.ToWindow(engine.Camera.WorldToScreenPoint(p));
+        foreach (var (_, _, node) in _prepared)
         {
             if (node is LineRenderer line) DrawLine(line, unit, ToWindow);
             else if (node is ParticleBurst burst) DrawBurst(burst, unit, ToWindow);
+        }
+    }
+
+    /// <summary>A growing rectangle of window coordinates.</summary>
+    private struct Box
+    {
+        private float _l, _t, _r, _b;
+        public bool Any { get; private set; }
+
+        public void Add(Vector2 p, float grow)
+        {
+            if (!Any) { (_l, _t, _r, _b) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue); Any = true; }
+            _l = MathF.Min(_l, p.X - grow);
+            _t = MathF.Min(_t, p.Y - grow);
+            _r = MathF.Max(_r, p.X + grow);
+            _b = MathF.Max(_b, p.Y + grow);
+        }
+
+        // Two pixels of slack for antialiased edges and the rasteriser's rounding.
+        public readonly (int, int, int, int) Pixels() =>
+            ((int)MathF.Floor(_l) - 2, (int)MathF.Floor(_t) - 2, (int)MathF.Ceiling(_r) + 2, (int)MathF.Ceiling(_b) + 2);
+    }
+
+    private static void LineBounds(LineRenderer line, float unit, Func<Vector3, Vector2> toWindow, ref Box box)
+    {
+        int n = line.PositionCount;
+        for (int i = 0; i < n; i++)
+        {
+            float u = n == 1 ? 0f : (float)i / (n - 1);
+            float width = Math.Max(1f, (line.StartWidth + (line.EndWidth - line.StartWidth) * u) * unit);
+            // A segment's ends take the wider of its two widths.
+            float next = i + 1 < n ? Math.Max(1f, (line.StartWidth + (line.EndWidth - line.StartWidth) * ((float)(i + 1) / (n - 1))) * unit) : width;
+            box.Add(toWindow(line.WorldPoint(i)), Math.Max(width, next));
+        }
+    }
+
+    private static void BurstBounds(ParticleBurst burst, float unit, Func<Vector3, Vector2> toWindow, ref Box box)
+    {
+        foreach (var p in burst.StatesAt(burst.Age))
+        {
+            if (p.Color.A <= 0.003f) continue;
+            var centre = toWindow(p.Position);
+            float size = Math.Max(1.5f, p.Size * unit);
+            box.Add(centre, size);
+            if (p.Shape == ParticleShape.Streak && StreakTail(p, centre, size, unit) is { } tail) box.Add(tail, Math.Max(1.5f, size * 0.5f));
         }
     }
 
@@ -78,13 +151,17 @@ internal sealed class EffectsRenderer : IDisposable
 
     private static void DrawStreak(ParticleState p, Vector2 head, float size, float unit, RColor colour)
     {
-        // The tail trails back along the flight; world y is up and window y is down.
+        if (StreakTail(p, head, size, unit) is { } tail) Raylib.DrawLineEx(tail, head, Math.Max(1.5f, size * 0.5f), colour);
+    }
+
+    /// <summary>Where a streak's tail is: it trails back along the flight (world y is up and window y is down).</summary>
+    private static Vector2? StreakTail(ParticleState p, Vector2 head, float size, float unit)
+    {
         var v = new Vector2(p.Velocity.X, -p.Velocity.Y) * unit;
         float speed = v.Length();
-        if (speed < 1e-3f) return;
+        if (speed < 1e-3f) return null;
         float length = Math.Clamp(speed * 0.07f, size, size * 12f);
-        var tail = head - v / speed * length;
-        Raylib.DrawLineEx(tail, head, Math.Max(1.5f, size * 0.5f), colour);
+        return head - v / speed * length;
     }
 
     /// <summary>A soft white disc whose brightness falls off smoothly to nothing at its rim.</summary>

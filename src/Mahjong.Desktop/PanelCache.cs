@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -15,9 +14,13 @@ internal sealed class PanelCache : IDisposable
     private const int MaxEntries = 256;
     private readonly Dictionary<Key, RenderTexture2D> _panels = [];
 
+    /// <summary>Moves whenever made textures are let go (their names may be given to new ones).</summary>
+    public long Generation { get; private set; }
+
     private readonly record struct Key(float Width, float Height, float FracX, float FracY, float Roundness, RColor Fill, RColor? Outline);
 
-    public void Draw(Rectangle rect, float roundness, RColor fill, RColor? outline)
+    /// <summary>Adds the panel's textured rectangle to <paramref name="ops"/>, making its texture the first time.</summary>
+    public void Draw(UiOps ops, Rectangle rect, float roundness, RColor fill, RColor? outline)
     {
         float left = MathF.Floor(rect.X), top = MathF.Floor(rect.Y);
         var key = new Key(rect.Width, rect.Height, rect.X - left, rect.Y - top, roundness, fill, outline);
@@ -29,13 +32,13 @@ internal sealed class PanelCache : IDisposable
         }
         var t = target.Texture;
         // Render textures are stored bottom up.
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), new Vector2(left - Margin, top - Margin), RColor.White);
+        ops.Texture(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(left - Margin, top - Margin, t.Width, t.Height), RColor.White);
     }
 
     private static RenderTexture2D Render(Key key)
     {
         int w = (int)MathF.Ceiling(key.Width + key.FracX) + 2 * Margin, h = (int)MathF.Ceiling(key.Height + key.FracY) + 2 * Margin;
-        var target = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+        var target = RenderTargets.ColourOnly(Math.Max(1, w), Math.Max(1, h)) ?? Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -54,6 +57,7 @@ internal sealed class PanelCache : IDisposable
     {
         foreach (var t in _panels.Values) Raylib.UnloadRenderTexture(t);
         _panels.Clear();
+        Generation++;
     }
 
     public void Dispose() => Clear();

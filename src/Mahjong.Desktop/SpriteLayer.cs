@@ -45,16 +45,31 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     /// <summary>Draws the felt and every sprite; <paramref name="direct"/> draws them one by one without the texture.</summary>
     public void Draw(Engine engine, Viewport viewport, bool direct = false)
     {
+        if (direct)
+        {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
+            DrawFelt(width, height);
+            foreach (var node in engine.DrawList()) SpriteRenderer.Draw(renderer.Prepare(engine, viewport, unit, node));
+            return;
+        }
+        Prepare(engine, viewport);
+        DrawPrepared();
+    }
+
+    /// <summary>True when this frame's settled sprites come from the texture (see <see cref="Prepare"/>).</summary>
+    public bool Cached { get; private set; }
+
+    /// <summary>The window pixels of the sprites drawn live over the texture this frame, as inclusive ranges.</summary>
+    public IReadOnlyList<(int Left, int Top, int Right, int Bottom)> LiveBounds => _liveBounds;
+
+    /// <summary>Works out this frame's drawing, making the texture again when it no longer holds the settled sprites.</summary>
+    /// <returns><see cref="Cached"/>.</returns>
+    public bool Prepare(Engine engine, Viewport viewport)
+    {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
         var list = engine.DrawList();
-        if (direct)
-        {
-            DrawFelt(width, height);
-            foreach (var node in list) SpriteRenderer.Draw(renderer.Prepare(engine, viewport, unit, node));
-            return;
-        }
-
         _frame++;
         _draws.Clear();
         foreach (var node in list)
@@ -69,20 +84,49 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         if (!usable) { _holding = false; _cached.Clear(); }
         if ((!usable && _frame - _madeAt >= RebuildGap) || (usable && WorthPromoting(list)))
             usable = Make(list, width, height);
-        if (!usable)
+        Cached = usable;
+        if (!usable) _liveBounds.Clear();
+        return usable;
+    }
+
+    /// <summary>Draws the prepared frame: the texture and the live sprites over it, or everything one by one.</summary>
+    public void DrawPrepared()
+    {
+        if (!Cached)
         {
-            DrawFelt(width, height);
+            DrawFelt(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             foreach (var d in _draws) SpriteRenderer.Draw(d);
             return;
         }
-
         var t = _target!.Value.Texture;
+        DrawTexturePart(new Rectangle(0, 0, t.Width, t.Height));
+        DrawLive();
+        CachedFrames++;
+        LiveSprites += _live.Count;
+    }
+
+    /// <summary>Copies the texture's <paramref name="part"/> (whole window pixels) onto the frame as it is.</summary>
+    public void DrawTexturePart(Rectangle part)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // the texture already holds the blended result, alpha included
-        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, RColor.White); // stored top row first (see Make)
+        RenderTargets.CopyPart(Texture, (int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The sprites of this frame that are not in the texture, in drawing order.</summary>
+    public void DrawLive()
+    {
         foreach (int i in _live) SpriteRenderer.Draw(_draws[i]);
+    }
+
+    /// <summary>The texture of the settled sprites; only while <see cref="Cached"/>.</summary>
+    public Texture2D Texture => _target!.Value.Texture;
+
+    /// <summary>Counts a frame drawn from the texture by someone else (the frame composer).</summary>
+    public void CountCachedFrame()
+    {
         CachedFrames++;
         LiveSprites += _live.Count;
     }
@@ -137,48 +181,25 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
         if (_target is { } old && (old.Texture.Width != width || old.Texture.Height != height)) Release();
         if (_target is null)
         {
-            var made = ColourOnlyTarget(width, height);
-            if (made is null) { _unavailable = true; _cached.Clear(); return false; }
-            Raylib.SetTextureFilter(made.Value.Texture, TextureFilter.Point);
+            var made = RenderTargets.ColourOnly(width, height);
+            if (made is null)
+            {
+                Log.Error("The cached sprite layer could not get a render texture; sprites are drawn one by one.");
+                _unavailable = true;
+                _cached.Clear();
+                return false;
+            }
             _target = made;
         }
         Raylib.BeginTextureMode(_target.Value);
-        // Drawn top row first, as the window's framebuffer is: the other way up, the rasteriser rounds some edge
-        // pixels of the sprites differently. Upside down the quads wind the other way, so no face culling.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, 0, height, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableBackfaceCulling();
         DrawFelt(width, height);
         for (int i = 0; i < list.Count; i++)
             if (_cached.ContainsKey(list[i])) SpriteRenderer.Draw(_draws[i]);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         _holding = true;
         Builds++;
         return true;
-    }
-
-    /// <summary>A render texture without the depth buffer raylib's own gives it: nothing here tests depth, and the
-    /// window-sized buffer would only add to the memory.</summary>
-    private static unsafe RenderTexture2D? ColourOnlyTarget(int width, int height)
-    {
-        uint fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return null;
-        uint texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        if (Rlgl.FramebufferComplete(fbo)) return target;
-        Log.Error("The cached sprite layer could not get a render texture; sprites are drawn one by one.");
-        Raylib.UnloadRenderTexture(target);
-        return null;
     }
 
     private bool OverlapsLive((int Left, int Top, int Right, int Bottom) b)

@@ -9,6 +9,25 @@ namespace Mahjong.Desktop;
 internal sealed class SpriteRenderer : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
+
+    /// <summary>Starts reading <paramref name="path"/> and making its mipmaps on a worker, so that the first frame
+    /// that draws it only uploads it. Call before the window opens; the texture itself is made on the main thread.</summary>
+    public void Prefetch(string path)
+    {
+        if (!_decoding.ContainsKey(path) && !_textures.ContainsKey(path)) _decoding[path] = Task.Run(() => Decode(path));
+    }
+
+    /// <summary>The image with its mipmaps, made on the processor: tiles are drawn well below their sheet size, and
+    /// mipmaps keep them crisp instead of shimmering.</summary>
+    /// <remarks>The graphics driver's own mipmap making is a render pass per level, and under a software renderer
+    /// that cost a tenth of a second on the first frame; resizing the image here takes a fraction of it.</remarks>
+    private static Image Decode(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image)) Raylib.ImageMipmaps(ref image);
+        return image;
+    }
 
     public void Draw(Engine engine, Viewport viewport)
     {
@@ -45,11 +64,13 @@ internal sealed class SpriteRenderer : IDisposable
         if (sprite.TexturePath is null) return null;
         if (_textures.TryGetValue(sprite.TexturePath, out var cached)) return cached;
         Texture2D? result = null;
-        var texture = Raylib.LoadTexture(sprite.TexturePath);
+        Image image;
+        if (_decoding.Remove(sprite.TexturePath, out var decoding)) image = decoding.GetAwaiter().GetResult();
+        else image = Decode(sprite.TexturePath);
+        var texture = Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image); // drawing needs only the texture
         if (Raylib.IsTextureValid(texture))
         {
-            // Tiles are drawn well below their sheet size: mipmaps keep them crisp instead of shimmering.
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             result = texture;
         }
@@ -64,6 +85,8 @@ internal sealed class SpriteRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var pending in _decoding.Values) Raylib.UnloadImage(pending.GetAwaiter().GetResult());
+        _decoding.Clear();
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();

@@ -7,21 +7,63 @@ using Image = Mahjong.Game.Platform.Ui.Image;
 
 namespace Mahjong.Desktop;
 
-/// <summary>Draws the canvases of the user interface with raylib.</summary>
-internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisposable
+/// <summary>Draws the canvases of the user interface with raylib: their drawing calls are recorded each frame and
+/// drawn through the cached interface layer (see <see cref="UiLayer"/>).</summary>
+internal sealed class UiRenderer : IDisposable
 {
     private readonly Dictionary<byte[], Texture2D?> _pngTextures = new(ReferenceEqualityComparer.Instance);
     private const float MaxCachedArea = 400f * 400f; // a dialog-sized panel would keep a large texture for little gain
     private readonly PanelCache _panels = new();
+    private readonly FontAtlas _font;
+    private readonly SpriteRenderer _sprites;
+    private readonly UiOps _ops;
+    private readonly UiLayer _layer;
 
-    public void Draw(Engine engine, Viewport viewport)
+    public UiRenderer(FontAtlas font, SpriteRenderer sprites)
     {
+        _font = font;
+        _sprites = sprites;
+        _ops = new UiOps(() => font.Font);
+        _layer = new UiLayer(() => font.Font);
+    }
+
+    /// <summary>Frames whose interface came from the cached layer, and times the layer was drawn.</summary>
+    public (int CachedFrames, int Builds) LayerUse => (_layer.CachedFrames, _layer.Builds);
+
+    /// <summary>Draws the interface; <paramref name="direct"/> draws its calls one by one without the cached layer.</summary>
+    public void Draw(Engine engine, Viewport viewport, bool direct = false)
+    {
+        Record(engine, viewport);
+        if (direct) _ops.Play();
+        else _layer.Draw(_ops);
+    }
+
+    /// <summary>Records this frame's calls; true when the cached layer holds them (see <see cref="Layer"/>).</summary>
+    public bool Prepare(Engine engine, Viewport viewport)
+    {
+        Record(engine, viewport);
+        return _layer.Prepare(_ops);
+    }
+
+    /// <summary>The cached layer, for drawing the prepared frame from it.</summary>
+    public UiLayer Layer => _layer;
+
+    /// <summary>The window pixels the prepared frame's calls can cover.</summary>
+    public (int Left, int Top, int Right, int Bottom) Bounds => _ops.Bounds;
+
+    /// <summary>Draws the prepared frame's calls one by one.</summary>
+    public void PlayPrepared() => _ops.Play();
+
+    private void Record(Engine engine, Viewport viewport)
+    {
+        _ops.Clear();
         foreach (var canvas in engine.Ui.Canvases.ToArray())
         {
             if (!canvas.Visible) continue;
             float scale = canvas.ScaleFor(engine.Screen.Width, engine.Screen.Height) * viewport.Scale;
             foreach (var child in canvas.Children) DrawWidget(child, viewport, scale, engine.Screen);
         }
+        _ops.Stamp = _panels.Generation;
     }
 
     private void DrawWidget(Widget w, Viewport viewport, float scale, ScreenInfo screen)
@@ -53,15 +95,15 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         // A see-through outline over the fill needs blending between the two, which the cached panels leave out.
         if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea)
         {
-            _panels.Draw(rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null);
+            _panels.Draw(_ops, rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null);
             return;
         }
         if (fill.A > 0f)
         {
-            if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
-            else Raylib.DrawRectangleRec(rect, SpriteRenderer.ToRaylib(fill));
+            if (roundness > 0f) _ops.Rounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
+            else _ops.Rectangle(rect, SpriteRenderer.ToRaylib(fill));
         }
-        if (outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, 2f, SpriteRenderer.ToRaylib(o));
+        if (outline is { } o) _ops.RoundedLines(rect, roundness, 8, 2f, SpriteRenderer.ToRaylib(o));
     }
 
     private void DrawButton(Button b, Rectangle rect, float scale)
@@ -87,17 +129,16 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
     private void DrawList(RecycledList list, Rectangle rect, Viewport viewport, float scale, ScreenInfo screen)
     {
         DrawPanel(list.Fill, list.CornerRadius * scale, list.Outline, rect);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)Math.Ceiling(rect.Width), (int)Math.Ceiling(rect.Height));
+        _ops.Scissor(rect);
         foreach (var child in list.Children) DrawWidget(child, viewport, scale, screen);
-        Raylib.EndScissorMode();
+        _ops.EndScissor();
         if (list.MaxScrollOffset > 0f)
         {
             // A thin bar tells that there is more to scroll.
             float frac = list.Height / Math.Max(1f, list.ContentHeight);
             float barH = Math.Max(24f * scale, rect.Height * frac);
             float barY = rect.Y + (rect.Height - barH) * (list.ScrollOffset / list.MaxScrollOffset);
-            Raylib.DrawRectangleRounded(new Rectangle(rect.X + rect.Width - 6f * scale, barY, 4f * scale, barH), 1f, 4, new RColor(255, 255, 255, 110));
+            _ops.Rounded(new Rectangle(rect.X + rect.Width - 6f * scale, barY, 4f * scale, barH), 1f, 4, new RColor(255, 255, 255, 110));
         }
     }
 
@@ -105,16 +146,16 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
     {
         float box = t.BoxSize * scale;
         var boxRect = new Rectangle(rect.X, rect.Y + (rect.Height - box) / 2f, box, box);
-        Raylib.DrawRectangleRounded(boxRect, 0.25f, 6, t.IsOn ? new RColor(41, 107, 184, 255) : new RColor(255, 255, 255, 235));
-        Raylib.DrawRectangleRoundedLinesEx(boxRect, 0.25f, 6, 2f, new RColor(200, 200, 200, 255));
+        _ops.Rounded(boxRect, 0.25f, 6, t.IsOn ? new RColor(41, 107, 184, 255) : new RColor(255, 255, 255, 235));
+        _ops.RoundedLines(boxRect, 0.25f, 6, 2f, new RColor(200, 200, 200, 255));
         if (t.IsOn)
         {
             // A check mark of two strokes.
             var a = new Vector2(boxRect.X + box * 0.22f, boxRect.Y + box * 0.52f);
             var b = new Vector2(boxRect.X + box * 0.42f, boxRect.Y + box * 0.72f);
             var c = new Vector2(boxRect.X + box * 0.78f, boxRect.Y + box * 0.28f);
-            Raylib.DrawLineEx(a, b, Math.Max(2f, box * 0.12f), RColor.White);
-            Raylib.DrawLineEx(b, c, Math.Max(2f, box * 0.12f), RColor.White);
+            _ops.Line(a, b, Math.Max(2f, box * 0.12f), RColor.White);
+            _ops.Line(b, c, Math.Max(2f, box * 0.12f), RColor.White);
         }
         var (bx, by, _, _) = t.CanvasRect;
         var (lx, ly, lw, lh) = t.Label.CanvasRect;
@@ -131,21 +172,21 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         var p1 = new Vector2(cx - s, up ? cy + s / 2f : cy - s / 2f);
         var p2 = new Vector2(cx + s, up ? cy + s / 2f : cy - s / 2f);
         var p3 = new Vector2(cx, up ? cy - s / 2f : cy + s / 2f);
-        if (up) Raylib.DrawTriangle(p1, p2, p3, RColor.White);
-        else Raylib.DrawTriangle(p1, p3, p2, RColor.White);
+        if (up) _ops.Triangle(p1, p2, p3, RColor.White);
+        else _ops.Triangle(p1, p3, p2, RColor.White);
     }
 
-    private static void DrawSlider(Slider sl, Rectangle rect, float scale)
+    private void DrawSlider(Slider sl, Rectangle rect, float scale)
     {
         float track = Math.Max(4f, 10f * scale);
         float knob = sl.HandleRadius * scale * sl.TotalScale;
         float x0 = rect.X + knob, x1 = rect.X + rect.Width - knob, cy = rect.Y + rect.Height / 2f;
         float x = x0 + (x1 - x0) * sl.NormalizedValue;
-        Raylib.DrawRectangleRounded(new Rectangle(x0, cy - track / 2f, x1 - x0, track), 1f, 6, new RColor(255, 255, 255, 90));
-        Raylib.DrawRectangleRounded(new Rectangle(x0, cy - track / 2f, x - x0, track), 1f, 6, SpriteRenderer.ToRaylib(sl.FillColor));
-        Raylib.DrawCircleV(new Vector2(x, cy + 2f * scale), knob, new RColor(0, 0, 0, 70));
-        Raylib.DrawCircleV(new Vector2(x, cy), knob, sl.Interactable ? RColor.White : new RColor(160, 160, 160, 255));
-        Raylib.DrawCircleV(new Vector2(x, cy), knob * 0.45f, SpriteRenderer.ToRaylib(sl.FillColor));
+        _ops.Rounded(new Rectangle(x0, cy - track / 2f, x1 - x0, track), 1f, 6, new RColor(255, 255, 255, 90));
+        _ops.Rounded(new Rectangle(x0, cy - track / 2f, x - x0, track), 1f, 6, SpriteRenderer.ToRaylib(sl.FillColor));
+        _ops.Circle(new Vector2(x, cy + 2f * scale), knob, new RColor(0, 0, 0, 70));
+        _ops.Circle(new Vector2(x, cy), knob, sl.Interactable ? RColor.White : new RColor(160, 160, 160, 255));
+        _ops.Circle(new Vector2(x, cy), knob * 0.45f, SpriteRenderer.ToRaylib(sl.FillColor));
     }
 
     private void DrawInput(InputLine line, Rectangle rect, float scale)
@@ -155,24 +196,24 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         string shown = empty ? line.Placeholder : line.Value;
         var colour = empty ? new RColor(150, 150, 150, 255) : new RColor(20, 20, 20, 255);
         float size = line.FontSize * scale * line.TotalScale;
-        font.Require(shown);
-        var m = font.Measure(shown, size);
+        _font.Require(shown);
+        var m = _font.Measure(shown, size);
         // A text longer than the line shows its end, where typing and pasting happen.
-        for (float room = rect.Width - 24f * scale; m.X > room && shown.Length > 1; m = font.Measure(shown, size))
+        for (float room = rect.Width - 24f * scale; m.X > room && shown.Length > 1; m = _font.Measure(shown, size))
             shown = "…" + shown[Math.Min(shown.Length - 1, Math.Max(2, shown.Length / 8))..];
         float x = rect.X + 12f * scale, y = rect.Y + (rect.Height - m.Y) / 2f;
-        Raylib.DrawTextEx(font.Font, shown, new Vector2(x, y), size, 0f, colour);
+        _ops.Text(shown, new Vector2(x, y), size, m.X, colour);
         if (line.IsFocused && (int)(Raylib.GetTime() * 2) % 2 == 0)
         {
             float caretX = x + (empty ? 0f : m.X) + 2f;
-            Raylib.DrawRectangleRec(new Rectangle(caretX, y, 2f * scale, m.Y), new RColor(20, 20, 20, 255));
+            _ops.Rectangle(new Rectangle(caretX, y, 2f * scale, m.Y), new RColor(20, 20, 20, 255));
         }
     }
 
     private void DrawText(Text t, Rectangle rect, float scale)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
-        font.Require(t.Value);
+        _font.Require(t.Value);
         float size = t.FontSize * scale;
         float min = t.MinFontSize > 0 ? t.MinFontSize * scale : size;
         List<string> lines;
@@ -180,7 +221,7 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         {
             lines = t.Wrap ? WrapLines(t.Value, size, rect.Width) : [.. t.Value.Split('\n')];
             float height = lines.Count * size * 1.2f;
-            float widest = lines.Max(l => font.Measure(l, size).X);
+            float widest = lines.Max(l => _font.Measure(l, size).X);
             if ((widest <= rect.Width && height <= rect.Height * 1.05f) || size <= min) break;
             size = Math.Max(min, size * 0.92f);
         }
@@ -189,14 +230,14 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
         var colour = SpriteRenderer.ToRaylib(t.Color);
         foreach (var line in lines)
         {
-            float w = font.Measure(line, size).X;
+            float w = _font.Measure(line, size).X;
             float x = t.Align switch
             {
                 TextAlign.Left => rect.X,
                 TextAlign.Right => rect.X + rect.Width - w,
                 _ => rect.X + (rect.Width - w) / 2f,
             };
-            Raylib.DrawTextEx(font.Font, line, new Vector2(x, y), size, 0f, colour);
+            _ops.Text(line, new Vector2(x, y), size, w, colour);
             y += lineH;
         }
     }
@@ -211,7 +252,7 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
             foreach (var token in Tokens(paragraph))
             {
                 var candidate = line + token;
-                if (line.Length > 0 && font.Measure(candidate.TrimEnd(), size).X > width)
+                if (line.Length > 0 && _font.Measure(candidate.TrimEnd(), size).X > width)
                 {
                     result.Add(line.TrimEnd());
                     line = token.TrimStart();
@@ -243,11 +284,11 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
     {
         var tint = SpriteRenderer.ToRaylib(img.Tint);
         if (img.Png is { } png && PngTexture(png) is { } t)
-            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), rect, Vector2.Zero, 0f, tint);
-        else if (img.Sprite is { } s && sprites.TextureOf(s) is { } st)
-            Raylib.DrawTexturePro(st, new Rectangle(s.X, s.Y, s.Width, s.Height), rect, Vector2.Zero, 0f, tint);
+            _ops.Texture(t, new Rectangle(0, 0, t.Width, t.Height), rect, tint);
+        else if (img.Sprite is { } s && _sprites.TextureOf(s) is { } st)
+            _ops.Texture(st, new Rectangle(s.X, s.Y, s.Width, s.Height), rect, tint);
         else
-            Raylib.DrawRectangleRec(rect, tint);
+            _ops.Rectangle(rect, tint);
     }
 
     private Texture2D? PngTexture(byte[] png)
@@ -269,6 +310,7 @@ internal sealed class UiRenderer(FontAtlas font, SpriteRenderer sprites) : IDisp
 
     public void Dispose()
     {
+        _layer.Dispose();
         _panels.Dispose();
         foreach (var t in _pngTextures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);

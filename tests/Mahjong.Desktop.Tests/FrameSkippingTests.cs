@@ -6,7 +6,8 @@ namespace Mahjong.Desktop.Tests;
 public partial class FrameSkippingTests
 {
     /// <summary>With --verify-skips the window draws every frame and compares each one it would have skipped with the
-    /// picture on screen, pixel for pixel, through the real renderers.</summary>
+    /// picture on screen, pixel for pixel, through the real renderers (the interface drawn through the composed
+    /// texture on one frame and layer by layer on the next may round by a level or two; nothing else may differ).</summary>
     [Theory]
     [InlineData("", 10.0)]       // a new player: the deal, then the demo reveals the board and moves tiles
     [InlineData("end", 9.0)]     // the end display: strokes, red, fly-off, the spin
@@ -20,8 +21,9 @@ public partial class FrameSkippingTests
         Assert.True(Number(check.Groups[1]) > 30, "too few frames were left undrawn to show anything: " + check.Value);
     }
 
-    /// <summary>With --verify-cache every drawn frame is drawn again sprite by sprite, without the cached layer, and
-    /// both pictures are compared pixel for pixel.</summary>
+    /// <summary>With --verify-cache every drawn frame is drawn again call by call, without the cached layers and the
+    /// composed texture, and both pictures are compared pixel for pixel. The sprites must match exactly; the
+    /// interface laid over from its texture may round a translucent call over another by a level or two.</summary>
     [Theory]
     [InlineData("", 12.0)]       // the demo: pulsing selections, sliding runs, removals, the dimming panel
     [InlineData("end", 9.0)]     // the end display: red tiles, the fly-off and the spin of the whole board
@@ -35,6 +37,9 @@ public partial class FrameSkippingTests
         var layer = LayerLine().Match(log);
         Assert.True(layer.Success, log);
         Assert.True(Number(layer.Groups[1]) > 10, "too few frames used the cached layer to show anything: " + layer.Value);
+        var composed = ComposedLine().Match(log);
+        Assert.True(composed.Success, log);
+        Assert.True(Number(composed.Groups[1]) > 10, "too few frames were drawn from the composed texture to show anything: " + composed.Value);
     }
 
     private static async Task<string> RunAsync(string effect, double seconds, string check)
@@ -67,6 +72,9 @@ public partial class FrameSkippingTests
 
     [GeneratedRegex(@"Cache check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex CacheCheckLine();
+
+    [GeneratedRegex(@"(\d+) frames drawn from the composed texture")]
+    private static partial Regex ComposedLine();
 
     [GeneratedRegex(@"Sprite layer: (\d+) frames drawn over the cached texture")]
     private static partial Regex LayerLine();

@@ -6,9 +6,12 @@ namespace Mahjong.Game.Platform;
 /// <param name="AssetsPath">The folder of the game's read-only assets.</param>
 public sealed record AppPaths(string PersistentDataPath, string TemporaryCachePath, string AssetsPath)
 {
+    /// <summary>The assets that come with the game, beside the executable.</summary>
+    public static string BundledAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>Paths for a data folder, with the cache inside it and assets beside the executable.</summary>
     public static AppPaths ForDataFolder(string dataFolder) => new(
-        dataFolder, Path.Combine(dataFolder, "cache"), Path.Combine(AppContext.BaseDirectory, "assets"));
+        dataFolder, Path.Combine(dataFolder, "cache"), BundledAssetsPath);
 
     /// <summary>Paths for a checked data folder: the cache goes to the temporary folder when the data folder cannot be written.</summary>
     public static AppPaths For(DataFolderCheck check) => check.State == DataFolderState.Writable

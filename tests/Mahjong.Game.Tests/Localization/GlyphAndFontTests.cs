@@ -36,6 +36,38 @@ public class GlyphAndFontTests
         Assert.Contains(langs.LogLines, l => l.Contains("ko.json", StringComparison.Ordinal));
     }
 
+    /// <summary>The font loads one language's characters at a time: another language's own characters stay out
+    /// until a text asks for them.</summary>
+    [Theory]
+    [InlineData("en", "Undo", "元撤")]
+    [InlineData("ja", "元に戻すUndo", "撤")]
+    [InlineData("zh-CHS", "撤销Undo", "元に")]
+    [InlineData(null, "Undo", "元撤")]            // no language yet: the English keys
+    [InlineData("xx", "Undo", "元撤")]            // a language without a file: English stands in
+    public void A_language_needs_its_own_texts_the_english_ones_and_ascii(string? language, string wanted, string left)
+    {
+        using var _ = new LanguageFolder(("en", """{"Undo":"Undo"}"""), ("ja", """{"Undo":"元に戻す"}"""), ("zh-CHS", """{"Undo":"撤销"}"""));
+
+        string chars = Localizer.CharactersOf(language);
+
+        Assert.All(wanted, c => Assert.Contains(c, chars));
+        Assert.All(left, c => Assert.DoesNotContain(c, chars));
+        Assert.All(Enumerable.Range(0x20, 0x7F - 0x20), c => Assert.Contains((char)c, chars));
+        Assert.All(Localizer.SortOrderText, c => Assert.Contains(c, chars));
+        Assert.Equal(chars.EnumerateRunes().Distinct().Count(), chars.EnumerateRunes().Count());
+    }
+
+    [Fact]
+    public void A_broken_file_of_the_language_leaves_english()
+    {
+        using var langs = new LanguageFolder(("en", """{"Undo":"Undo"}"""), ("ko", "{ broken"));
+
+        string chars = Localizer.CharactersOf("ko");
+
+        Assert.Contains('U', chars);
+        Assert.Contains(langs.LogLines, l => l.Contains("ko.json", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_custom_font_is_the_shipped_cjk_face_and_arial_when_it_is_missing()
     {

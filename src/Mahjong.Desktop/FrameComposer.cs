@@ -1,0 +1,154 @@
+using System.Numerics;
+using Mahjong.Game.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop;
+
+/// <summary>Draws a frame: the sprites, the effects over them and the interface over both.</summary>
+/// <remarks>When the settled sprites and the interface both come from their cached textures, the two are laid
+/// together once into a third texture, and a frame is that texture copied whole plus, around each live sprite and
+/// effect only, the sprite texture, the live sprites, the effects and the interface over them again. Under a software
+/// renderer the interface laid over the whole window each frame (the demo's dimming panel covers all of it) cost as
+/// much as everything else; now only the pixels that changed are blended. The copy outside the live sprites holds
+/// what laying the interface over the sprite texture on screen gives, so the picture is the one of drawing the
+/// layers one after the other.</remarks>
+internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects, UiRenderer ui) : IDisposable
+{
+    private const float MaxLiveShare = 0.5f; // live sprites over more of the window than this: the plain layering is cheaper
+
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _regions = [];
+    private RenderTexture2D? _target;
+    private bool _unavailable;
+    private int _madeSpriteBuild = -1, _madeUiBuild = -1;
+
+    /// <summary>Frames drawn from the composed texture.</summary>
+    public int ComposedFrames { get; private set; }
+
+    /// <summary>Times the composed texture was made.</summary>
+    public int Builds { get; private set; }
+
+    public void Draw(Engine engine, Viewport viewport, bool direct)
+    {
+        if (direct)
+        {
+            sprites.Draw(engine, viewport, direct: true);
+            effects.Draw(engine, viewport);
+            ui.Draw(engine, viewport, direct: true);
+            return;
+        }
+        bool spritesCached = sprites.Prepare(engine, viewport);
+        bool uiCached = ui.Prepare(engine, viewport);
+        effects.Prepare(engine, viewport);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (spritesCached && uiCached && Regions(width, height) && Compose(width, height))
+        {
+            DrawComposed(engine, viewport);
+            return;
+        }
+        sprites.DrawPrepared();
+        effects.DrawPrepared(engine, viewport);
+        if (uiCached)
+        {
+            ui.Layer.LayOver(ui.Bounds);
+            ui.Layer.CountCachedFrame();
+        }
+        else ui.PlayPrepared();
+    }
+
+    /// <summary>Merges the pixels of the live sprites and the effects into rectangles that do not overlap; false
+    /// when they cover too much of the window.</summary>
+    private bool Regions(int width, int height)
+    {
+        long area = Merge(sprites.LiveBounds.Concat(effects.Bounds), width, height, _regions);
+        return area <= MaxLiveShare * width * height;
+    }
+
+    /// <summary>Puts into <paramref name="into"/> rectangles (inclusive pixel ranges, inside the window) that cover
+    /// every pixel of <paramref name="bounds"/> inside the window and do not overlap; returns their area.</summary>
+    internal static long Merge(IEnumerable<(int Left, int Top, int Right, int Bottom)> bounds, int width, int height,
+        List<(int Left, int Top, int Right, int Bottom)> into)
+    {
+        into.Clear();
+        foreach (var (l, t, r, b) in bounds)
+        {
+            var add = (Left: Math.Max(0, l), Top: Math.Max(0, t), Right: Math.Min(width - 1, r), Bottom: Math.Min(height - 1, b));
+            if (add.Right < add.Left || add.Bottom < add.Top) continue;
+            // Grow the new rectangle over every one it overlaps until it overlaps none.
+            for (int i = 0; i < into.Count; i++)
+            {
+                var o = into[i];
+                if (o.Left <= add.Right && add.Left <= o.Right && o.Top <= add.Bottom && add.Top <= o.Bottom)
+                {
+                    add = (Math.Min(o.Left, add.Left), Math.Min(o.Top, add.Top), Math.Max(o.Right, add.Right), Math.Max(o.Bottom, add.Bottom));
+                    into.RemoveAt(i);
+                    i = -1;
+                }
+            }
+            into.Add(add);
+        }
+        long area = 0;
+        foreach (var (l, t, r, b) in into) area += (long)(r - l + 1) * (b - t + 1);
+        return area;
+    }
+
+    /// <summary>Makes sure the composed texture holds the sprite texture with the interface laid over it.</summary>
+    private bool Compose(int width, int height)
+    {
+        if (_unavailable) return false;
+        if (_target is { } old && (old.Texture.Width != width || old.Texture.Height != height)) Release();
+        if (_target is { } && _madeSpriteBuild == sprites.Builds && _madeUiBuild == ui.LayerUse.Builds) return true;
+        if (_target is null)
+        {
+            _target = RenderTargets.ColourOnly(width, height);
+            if (_target is null)
+            {
+                _unavailable = true;
+                Log.Error("The composed frame texture could not be made; the layers are drawn one after the other.");
+                return false;
+            }
+        }
+        Raylib.BeginTextureMode(_target.Value);
+        sprites.DrawTexturePart(new Rectangle(0, 0, width, height));
+        ui.Layer.LayOver(ui.Bounds);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        _madeSpriteBuild = sprites.Builds;
+        _madeUiBuild = ui.LayerUse.Builds;
+        Builds++;
+        return true;
+    }
+
+    private void DrawComposed(Engine engine, Viewport viewport)
+    {
+        var t = _target!.Value.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // the texture holds the finished pixels
+        RenderTargets.CopyPart(t, 0, 0, t.Width, t.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        // Around the live sprites the frame is layered again, inside each rectangle only.
+        foreach (var (l, top, r, b) in _regions)
+        {
+            var part = new Rectangle(l, top, r - l + 1, b - top + 1);
+            Raylib.BeginScissorMode(l, top, r - l + 1, b - top + 1);
+            sprites.DrawTexturePart(part);
+            sprites.DrawLive();
+            effects.DrawPrepared(engine, viewport);
+            Rlgl.DrawRenderBatchActive();
+            ui.Layer.LayOver((l, top, r + 1, b + 1));
+            Raylib.EndScissorMode();
+        }
+        sprites.CountCachedFrame();
+        ui.Layer.CountCachedFrame();
+        ComposedFrames++;
+    }
+
+    private void Release()
+    {
+        if (_target is { } t) Raylib.UnloadRenderTexture(t);
+        _target = null;
+    }
+
+    public void Dispose() => Release();
+}

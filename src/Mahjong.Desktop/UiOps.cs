@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop;
+
+/// <summary>One drawing call of the user interface, with everything it draws from: equal values draw equal pixels.</summary>
+internal readonly record struct UiOp(UiOpKind Kind, Rectangle Rect, Rectangle Source, Vector2 P1, Vector2 P2, Vector2 P3,
+    float A, float B, float C, RColor Colour, Texture2D? Texture, string? Text)
+{
+    // Field by field: the default comparison of raylib's structs boxes them, and this runs for every call of every frame.
+    public bool Equals(UiOp other) =>
+        Kind == other.Kind && Same(Rect, other.Rect) && Same(Source, other.Source) && P1.Equals(other.P1) && P2.Equals(other.P2)
+        && P3.Equals(other.P3) && A.Equals(other.A) && B.Equals(other.B) && C.Equals(other.C) && Colour.R == other.Colour.R
+        && Colour.G == other.Colour.G && Colour.B == other.Colour.B && Colour.A == other.Colour.A
+        && (Texture?.Id ?? 0u) == (other.Texture?.Id ?? 0u) && string.Equals(Text, other.Text, StringComparison.Ordinal);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Rect.X, Rect.Y, P1, A, Text);
+
+    private static bool Same(Rectangle a, Rectangle b) =>
+        a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Width.Equals(b.Width) && a.Height.Equals(b.Height);
+}
+
+internal enum UiOpKind { Rectangle, Rounded, RoundedLines, Line, Triangle, Circle, Texture, Text, Scissor, EndScissor }
+
+/// <summary>The interface's drawing calls of one frame, recorded in order, with the window pixels they can cover;
+/// played back onto the window or into a texture.</summary>
+internal sealed class UiOps(Func<Font> font)
+{
+    private readonly List<UiOp> _ops = [];
+    private float _left = float.MaxValue, _top = float.MaxValue, _right = float.MinValue, _bottom = float.MinValue;
+
+    public int Count => _ops.Count;
+
+    /// <summary>Anything the calls depend on besides their own values (the panel textures' making).</summary>
+    public long Stamp { get; set; }
+
+    /// <summary>The window pixels the calls can cover, as whole pixels (empty when nothing is drawn).</summary>
+    public (int Left, int Top, int Right, int Bottom) Bounds => _ops.Count == 0 || _right < _left
+        ? (0, 0, 0, 0)
+        : ((int)MathF.Floor(_left), (int)MathF.Floor(_top), (int)MathF.Ceiling(_right), (int)MathF.Ceiling(_bottom));
+
+    public void Clear()
+    {
+        _ops.Clear();
+        Stamp = 0;
+        _left = _top = float.MaxValue;
+        _right = _bottom = float.MinValue;
+    }
+
+    public bool SameAs(UiOps other) =>
+        Stamp == other.Stamp && _ops.Count == other._ops.Count && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ops)
+            .SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other._ops));
+
+    public void CopyFrom(UiOps other)
+    {
+        _ops.Clear();
+        _ops.AddRange(other._ops);
+        Stamp = other.Stamp;
+        (_left, _top, _right, _bottom) = (other._left, other._top, other._right, other._bottom);
+    }
+
+    public void Rectangle(Rectangle r, RColor c) => Add(new UiOp(UiOpKind.Rectangle, r, default, default, default, default, 0f, 0f, 0f, c, null, null), r, 0f);
+
+    public void Rounded(Rectangle r, float roundness, int segments, RColor c) =>
+        Add(new UiOp(UiOpKind.Rounded, r, default, default, default, default, roundness, segments, 0f, c, null, null), r, 0f);
+
+    public void RoundedLines(Rectangle r, float roundness, int segments, float thick, RColor c) =>
+        Add(new UiOp(UiOpKind.RoundedLines, r, default, default, default, default, roundness, segments, thick, c, null, null), r, thick);
+
+    public void Line(Vector2 a, Vector2 b, float thick, RColor c) =>
+        Add(new UiOp(UiOpKind.Line, default, default, a, b, default, thick, 0f, 0f, c, null, null), Span(a, b, b), thick);
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor colour) =>
+        Add(new UiOp(UiOpKind.Triangle, default, default, a, b, c, 0f, 0f, 0f, colour, null, null), Span(a, b, c), 0f);
+
+    public void Circle(Vector2 centre, float radius, RColor c) =>
+        Add(new UiOp(UiOpKind.Circle, default, default, centre, default, default, radius, 0f, 0f, c, null, null),
+            new Rectangle(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), 0f);
+
+    /// <summary>A texture's <paramref name="source"/> stretched over <paramref name="dest"/> (a negative source height draws it flipped).</summary>
+    public void Texture(Texture2D t, Rectangle source, Rectangle dest, RColor tint) =>
+        Add(new UiOp(UiOpKind.Texture, dest, source, default, default, default, 0f, 0f, 0f, tint, t, null), dest, 0f);
+
+    public void Text(string text, Vector2 at, float size, float width, RColor c) =>
+        Add(new UiOp(UiOpKind.Text, default, default, at, default, default, size, 0f, 0f, c, null, text),
+            new Rectangle(at.X - size * 0.25f, at.Y - size * 0.25f, width + size * 0.5f, size * 1.6f), 0f);
+
+    /// <summary>Calls after this one draw only inside <paramref name="r"/> (whole pixels) until <see cref="EndScissor"/>.</summary>
+    public void Scissor(Rectangle r) => _ops.Add(new UiOp(UiOpKind.Scissor, r, default, default, default, default, 0f, 0f, 0f, default, null, null));
+
+    public void EndScissor() => _ops.Add(new UiOp(UiOpKind.EndScissor, default, default, default, default, default, 0f, 0f, 0f, default, null, null));
+
+    /// <summary>Draws the calls in order onto the current target (the window, or a render texture in texture mode).</summary>
+    public void Play()
+    {
+        foreach (var op in _ops)
+        {
+            switch (op.Kind)
+            {
+                case UiOpKind.Rectangle: Raylib.DrawRectangleRec(op.Rect, op.Colour); break;
+                case UiOpKind.Rounded: Raylib.DrawRectangleRounded(op.Rect, op.A, (int)op.B, op.Colour); break;
+                case UiOpKind.RoundedLines:
+                    Raylib.DrawRectangleRoundedLinesEx(op.Rect, op.A, (int)op.B, op.C, op.Colour);
+                    break;
+                case UiOpKind.Line: Raylib.DrawLineEx(op.P1, op.P2, op.A, op.Colour); break;
+                case UiOpKind.Triangle: Raylib.DrawTriangle(op.P1, op.P2, op.P3, op.Colour); break;
+                case UiOpKind.Circle: Raylib.DrawCircleV(op.P1, op.A, op.Colour); break;
+                case UiOpKind.Texture: Raylib.DrawTexturePro(op.Texture!.Value, op.Source, op.Rect, Vector2.Zero, 0f, op.Colour); break;
+                case UiOpKind.Text: Raylib.DrawTextEx(font(), op.Text!, op.P1, op.A, 0f, op.Colour); break;
+                case UiOpKind.Scissor:
+                    int x = (int)op.Rect.X, y = (int)op.Rect.Y, w = (int)Math.Ceiling(op.Rect.Width), h = (int)Math.Ceiling(op.Rect.Height);
+                    Raylib.BeginScissorMode(x, y, w, h);
+                    break;
+                case UiOpKind.EndScissor: Raylib.EndScissorMode(); break;
+            }
+        }
+    }
+
+    private static Rectangle Span(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float l = MathF.Min(a.X, MathF.Min(b.X, c.X)), t = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        return new Rectangle(l, t, MathF.Max(a.X, MathF.Max(b.X, c.X)) - l, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) - t);
+    }
+
+    private void Add(UiOp op, Rectangle r, float grow)
+    {
+        _ops.Add(op);
+        // Two pixels of slack cover antialiased edges and the rasteriser's rounding.
+        float g = grow + 2f, w = MathF.Abs(r.Width), h = MathF.Abs(r.Height);
+        _left = MathF.Min(_left, r.X - g);
+        _top = MathF.Min(_top, r.Y - g);
+        _right = MathF.Max(_right, r.X + w + g);
+        _bottom = MathF.Max(_bottom, r.Y + h + g);
+    }
+}

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mahjong.Desktop.Tests;
+
+public class FrameCompositionTests
+{
+    private const int Width = 100, Height = 80;
+
+    public static TheoryData<(int, int, int, int)[], (int, int, int, int)[]> MergeCases => new()
+    {
+        // apart: kept apart
+        { [(0, 0, 9, 9), (20, 0, 29, 9)], [(0, 0, 9, 9), (20, 0, 29, 9)] },
+        // overlapping: one box around both
+        { [(0, 0, 9, 9), (5, 5, 14, 14)], [(0, 0, 14, 14)] },
+        // sharing an edge pixel is overlapping (the ranges are inclusive)
+        { [(0, 0, 9, 9), (9, 0, 19, 9)], [(0, 0, 19, 9)] },
+        // the box of three reaches a fourth that none of them touched
+        { [(0, 0, 9, 9), (15, 0, 18, 3), (12, 12, 20, 20), (8, 8, 13, 13)], [(0, 0, 20, 20)] },
+        // out of the window: cut to it, or dropped
+        { [(-5, -5, 4, 4), (95, 70, 120, 90), (200, 200, 210, 210)], [(0, 0, 4, 4), (95, 70, 99, 79)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MergeCases))]
+    public void Live_pixels_become_rectangles_that_do_not_overlap((int, int, int, int)[] bounds, (int, int, int, int)[] expected)
+    {
+        var regions = new List<(int Left, int Top, int Right, int Bottom)>();
+
+        long area = FrameComposer.Merge(bounds.Select(b => (b.Item1, b.Item2, b.Item3, b.Item4)), Width, Height, regions);
+
+        Assert.Equal(expected.Order(), regions.Select(r => (r.Left, r.Top, r.Right, r.Bottom)).Order());
+        Assert.Equal(expected.Sum(r => (long)(r.Item3 - r.Item1 + 1) * (r.Item4 - r.Item2 + 1)), area);
+    }
+
+    /// <summary>Whatever the live sprites are, every pixel of theirs is redrawn exactly once.</summary>
+    [Fact]
+    public void Every_live_pixel_is_in_exactly_one_rectangle()
+    {
+        var random = new Random(20261223);
+        var regions = new List<(int Left, int Top, int Right, int Bottom)>();
+        for (int round = 0; round < 300; round++)
+        {
+            var bounds = Enumerable.Range(0, random.Next(0, 12)).Select(_ =>
+            {
+                int l = random.Next(-20, Width + 10), t = random.Next(-20, Height + 10);
+                return (l, t, l + random.Next(0, 30), t + random.Next(0, 30));
+            }).ToList();
+
+            FrameComposer.Merge(bounds, Width, Height, regions);
+
+            var covered = new int[Width, Height];
+            foreach (var (l, t, r, b) in regions)
+                for (int x = l; x <= r; x++)
+                    for (int y = t; y <= b; y++) covered[x, y]++;
+            foreach (var (l, t, r, b) in bounds)
+                for (int x = Math.Max(0, l); x <= Math.Min(Width - 1, r); x++)
+                    for (int y = Math.Max(0, t); y <= Math.Min(Height - 1, b); y++)
+                        Assert.True(covered[x, y] == 1, $"round {round}: pixel ({x}, {y}) is redrawn {covered[x, y]} times");
+        }
+    }
+
+    private static UiOps Ops(Action<UiOps> record)
+    {
+        var ops = new UiOps(() => default);
+        record(ops);
+        return ops;
+    }
+
+    private static readonly RColor White = new(255, 255, 255, 255);
+
+    private static readonly Dictionary<string, Action<UiOps>> Changed = new()
+    {
+        ["a text"] = o => { o.Rectangle(new Rectangle(10, 10, 20, 20), White); o.Text("0:10", new(5, 5), 20f, 30f, White); },
+        ["a colour"] = o => { o.Rectangle(new Rectangle(10, 10, 20, 20), new RColor(255, 255, 255, 254)); o.Text("0:09", new(5, 5), 20f, 30f, White); },
+        ["a place"] = o => { o.Rectangle(new Rectangle(10.5f, 10, 20, 20), White); o.Text("0:09", new(5, 5), 20f, 30f, White); },
+        ["the order"] = o => { o.Text("0:09", new(5, 5), 20f, 30f, White); o.Rectangle(new Rectangle(10, 10, 20, 20), White); },
+        ["one call more"] = o => { o.Rectangle(new Rectangle(10, 10, 20, 20), White); o.Text("0:09", new(5, 5), 20f, 30f, White); o.EndScissor(); },
+        ["the panels' making"] = o => { o.Rectangle(new Rectangle(10, 10, 20, 20), White); o.Text("0:09", new(5, 5), 20f, 30f, White); o.Stamp = 1; },
+    };
+
+    public static TheoryData<string> Changes => [.. Changed.Keys];
+
+    /// <summary>The cached interface is drawn again whenever any of its calls would draw differently.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Interface_calls_differ_when_anything_they_draw_differs(string change)
+    {
+        var changed = Changed[change];
+        static void Frame(UiOps o)
+        {
+            o.Rectangle(new Rectangle(10, 10, 20, 20), White);
+            o.Text("0:09", new(5, 5), 20f, 30f, White);
+        }
+        var held = Ops(Frame);
+
+        Assert.True(held.SameAs(Ops(Frame)));
+        Assert.False(held.SameAs(Ops(changed)), change);
+        var copy = Ops(_ => { });
+        copy.CopyFrom(Ops(changed));
+        Assert.True(copy.SameAs(Ops(changed)), change);
+    }
+
+    [Fact]
+    public void Interface_bounds_cover_every_call_with_slack()
+    {
+        var ops = Ops(o =>
+        {
+            o.Rectangle(new Rectangle(10, 20, 30, 5), White);
+            o.Circle(new(80, 60), 4f, White);
+            o.Line(new(50, 5), new(60, 7), 2f, White);
+            o.Scissor(new Rectangle(0, 0, 500, 500)); // clips, draws nothing
+        });
+
+        Assert.Equal((8, 1, 86, 66), ops.Bounds);
+        Assert.Equal((0, 0, 0, 0), Ops(_ => { }).Bounds);
+    }
+}
