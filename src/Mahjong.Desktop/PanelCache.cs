@@ -19,13 +19,24 @@ internal sealed class PanelCache : IDisposable
 
     private readonly record struct Key(float Width, float Height, float FracX, float FracY, float Roundness, RColor Fill, RColor? Outline);
 
-    /// <summary>Adds the panel's textured rectangle to <paramref name="ops"/>, making its texture the first time.</summary>
-    public void Draw(UiOps ops, Rectangle rect, float roundness, RColor fill, RColor? outline)
+    private const int MakePerFrame = 8;
+    private int _budget; // textures that may still be made this frame; none on the first
+
+    /// <summary>Starts a frame: a few more panels may get their textures.</summary>
+    /// <remarks>The first frame makes none: drawing into a texture without blending is a drawing state of its own,
+    /// which the software renderer compiles before it can draw anything, and the window should show first.</remarks>
+    public void BeginFrame(bool first) => _budget = first ? 0 : MakePerFrame;
+
+    /// <summary>Adds the panel's textured rectangle to <paramref name="ops"/>, making its texture the first time;
+    /// false when it has none and none may be made this frame (draw it directly: the same pixels).</summary>
+    public bool Draw(UiOps ops, Rectangle rect, float roundness, RColor fill, RColor? outline)
     {
         float left = MathF.Floor(rect.X), top = MathF.Floor(rect.Y);
         var key = new Key(rect.Width, rect.Height, rect.X - left, rect.Y - top, roundness, fill, outline);
         if (!_panels.TryGetValue(key, out var target))
         {
+            if (_budget <= 0) return false;
+            _budget--;
             if (_panels.Count >= MaxEntries) Clear(); // a layout that keeps changing must not grow the cache without end
             target = Render(key);
             _panels[key] = target;
@@ -33,6 +44,7 @@ internal sealed class PanelCache : IDisposable
         var t = target.Texture;
         // Render textures are stored bottom up.
         ops.Texture(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(left - Margin, top - Margin, t.Width, t.Height), RColor.White);
+        return true;
     }
 
     private static RenderTexture2D Render(Key key)

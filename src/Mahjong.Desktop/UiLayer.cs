@@ -9,13 +9,14 @@ namespace Mahjong.Desktop;
 /// <remarks>Under a software renderer every call costs far more than the pixels it covers (the toolbar alone is
 /// three dozen), and the interface changes a few times a second at most while the tiles under it may move every
 /// frame. The texture holds the interface premultiplied by its own coverage, so laying it over the frame gives what
-/// drawing the calls there gives, up to a level or two of rounding where translucent calls overlap. When no texture
-/// can be made the calls are drawn directly.</remarks>
+/// drawing the calls there gives, up to a level or two of rounding where translucent calls overlap. Calls that
+/// change on consecutive frames are drawn directly, as is everything when no texture can be made.</remarks>
 internal sealed class UiLayer(Func<Font> font) : IDisposable
 {
     // OpenGL's blend factors and equation, for the coverage kept beside the colours.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
+    private readonly UiOps _previous = new(font);
     private readonly UiOps _held = new(font);
     private RenderTexture2D? _target;
     private bool _holding, _unavailable;
@@ -37,16 +38,18 @@ internal sealed class UiLayer(Func<Font> font) : IDisposable
         CachedFrames++;
     }
 
-    /// <summary>True when the texture holds <paramref name="ops"/>, drawn into it now if they changed.</summary>
-    /// <remarks>Changed calls go through the texture too, so that the same calls always give the same pixels, however
-    /// long they stayed the same: a frame the window skips would show what is on screen.</remarks>
+    /// <summary>True when the texture holds <paramref name="ops"/> (drawn into it now if they were the same last frame).</summary>
+    /// <remarks>Calls that change on consecutive frames (a fading panel, a sliding banner) are drawn directly: a
+    /// texture made for one frame only would cost a pass of its own.</remarks>
     public bool Prepare(UiOps ops)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         bool fits = _target is { } t && t.Texture.Width == width && t.Texture.Height == height;
         if (_holding && fits && ops.SameAs(_held)) return true;
+        bool steady = ops.SameAs(_previous);
+        _previous.CopyFrom(ops);
         _holding = false;
-        return !_unavailable && ops.Count > 0 && Make(ops, width, height);
+        return steady && !_unavailable && ops.Count > 0 && Make(ops, width, height);
     }
 
     /// <summary>The texture, premultiplied by coverage; only while it holds the calls.</summary>

@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpriteRenderer _sprites;
     private readonly UiOps _ops;
     private readonly UiLayer _layer;
+    private long _recorded;
 
     public UiRenderer(FontAtlas font, SpriteRenderer sprites)
     {
@@ -57,6 +58,7 @@ internal sealed class UiRenderer : IDisposable
     private void Record(Engine engine, Viewport viewport)
     {
         _ops.Clear();
+        _panels.BeginFrame(first: _recorded++ == 0);
         foreach (var canvas in engine.Ui.Canvases.ToArray())
         {
             if (!canvas.Visible) continue;
@@ -93,11 +95,9 @@ internal sealed class UiRenderer : IDisposable
         if (fill.A <= 0f && outline is null) return;
         float roundness = Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
         // A see-through outline over the fill needs blending between the two, which the cached panels leave out.
-        if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea)
-        {
-            _panels.Draw(_ops, rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null);
+        if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea
+            && _panels.Draw(_ops, rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null))
             return;
-        }
         if (fill.A > 0f)
         {
             if (roundness > 0f) _ops.Rounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
