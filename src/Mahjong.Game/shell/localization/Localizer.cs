@@ -179,13 +179,32 @@ public static class Localizer
     /// <remarks>What a font must hold so that every text of the game can be drawn. Unreadable files are logged and skipped.</remarks>
     public static int[] AllCodepoints()
     {
-        var set = new SortedSet<int>();
-        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        foreach (var text in FixedTexts) AddCodepoints(set, text);
         string folder = LanguageFolder;
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
         if (files.Length == 0) Log.Warning($"No language files in {folder}; only ASCII glyphs are needed.");
-        foreach (var file in files.Order(StringComparer.Ordinal))
+        return CodepointsOf(files.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The characters that one language's texts are drawn with: its texts, the English ones (the keys) that
+    /// stand in for any it lacks, the game's fixed texts and printable ASCII.</summary>
+    /// <remarks>What a font needs while that language is shown; an unreadable file is logged and left out.</remarks>
+    public static string CharactersOf(string? language)
+    {
+        var languages = language is null || language == English ? new[] { English } : [language, English];
+        var files = languages.Where(LanguageFilePackage.IsLanguageCode).Select(code => Path.Combine(LanguageFolder, code + ".json")).Where(File.Exists);
+        return ToText(CodepointsOf(files));
+    }
+
+    /// <summary>The characters of <see cref="AllCodepoints"/> as one string.</summary>
+    public static string AllCharacters() => ToText(AllCodepoints());
+
+    /// <summary>Printable ASCII, the fixed texts and the keys and texts of <paramref name="files"/>, ascending.</summary>
+    private static int[] CodepointsOf(IEnumerable<string> files)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        foreach (var text in FixedTexts) AddCodepoints(set, text);
+        foreach (var file in files)
         {
             try
             {
@@ -205,44 +224,10 @@ public static class Localizer
         return [.. set];
     }
 
-    /// <summary>The characters that one language's texts are drawn with: its texts, the English ones (the keys) that
-    /// stand in for any it lacks, the game's fixed texts and printable ASCII.</summary>
-    /// <remarks>What a font needs while that language is shown; an unreadable file is logged and left out.</remarks>
-    public static string CharactersOf(string? language)
-    {
-        var set = new SortedSet<int>();
-        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        foreach (var text in FixedTexts) AddCodepoints(set, text);
-        var languages = language is null || language == English ? new[] { English } : [language, English];
-        foreach (var code in languages)
-        {
-            if (!LanguageFilePackage.IsLanguageCode(code)) continue;
-            string file = Path.Combine(LanguageFolder, code + ".json");
-            if (!File.Exists(file)) continue;
-            try
-            {
-                foreach (var (key, text) in LanguageFilePackage.ReadFile(file))
-                {
-                    AddCodepoints(set, key);
-                    AddCodepoints(set, text);
-                }
-            }
-            catch (InvalidDataException e)
-            {
-                Log.Error($"Glyphs of {file} are left out: {e.Message}");
-            }
-        }
-        set.RemoveWhere(c => c < 0x20);
-        var sb = new StringBuilder();
-        foreach (int c in set) sb.Append(char.ConvertFromUtf32(c));
-        return sb.ToString();
-    }
-
-    /// <summary>The characters of <see cref="AllCodepoints"/> as one string.</summary>
-    public static string AllCharacters()
+    private static string ToText(int[] codepoints)
     {
         var sb = new StringBuilder();
-        foreach (int c in AllCodepoints()) sb.Append(char.ConvertFromUtf32(c));
+        foreach (int c in codepoints) sb.Append(char.ConvertFromUtf32(c));
         return sb.ToString();
     }
 
