@@ -32,9 +32,9 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     {
         if (direct)
         {
-            sprites.Draw(engine, viewport, direct: true);
+            sprites.DrawDirect(engine, viewport);
             effects.Draw(engine, viewport);
-            ui.Draw(engine, viewport, direct: true);
+            ui.DrawDirect(engine, viewport);
             return;
         }
         bool spritesCached = sprites.Prepare(engine, viewport);

@@ -42,19 +42,11 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     /// <summary>Times the texture was made.</summary>
     public int Builds { get; private set; }
 
-    /// <summary>Draws the felt and every sprite; <paramref name="direct"/> draws them one by one without the texture.</summary>
-    public void Draw(Engine engine, Viewport viewport, bool direct = false)
+    /// <summary>Draws the felt and every sprite one by one, without the texture.</summary>
+    public void DrawDirect(Engine engine, Viewport viewport)
     {
-        if (direct)
-        {
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
-            DrawFelt(width, height);
-            foreach (var node in engine.DrawList()) SpriteRenderer.Draw(renderer.Prepare(engine, viewport, unit, node));
-            return;
-        }
-        Prepare(engine, viewport);
-        DrawPrepared();
+        DrawFelt(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(engine, viewport);
     }
 
     /// <summary>True when this frame's settled sprites come from the texture (see <see cref="Prepare"/>).</summary>

@@ -27,17 +27,6 @@ internal sealed class UiLayer(Func<Font> font) : IDisposable
     /// <summary>Times the texture was drawn.</summary>
     public int Builds { get; private set; }
 
-    public void Draw(UiOps ops)
-    {
-        if (!Prepare(ops))
-        {
-            ops.Play();
-            return;
-        }
-        LayOver(ops.Bounds);
-        CachedFrames++;
-    }
-
     /// <summary>True when the texture holds <paramref name="ops"/> (drawn into it now if they were the same last frame).</summary>
     /// <remarks>Calls that change on consecutive frames (a fading panel, a sliding banner) are drawn directly: a
     /// texture made for one frame only would cost a pass of its own.</remarks>

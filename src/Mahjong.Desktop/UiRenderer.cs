@@ -31,12 +31,11 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Frames whose interface came from the cached layer, and times the layer was drawn.</summary>
     public (int CachedFrames, int Builds) LayerUse => (_layer.CachedFrames, _layer.Builds);
 
-    /// <summary>Draws the interface; <paramref name="direct"/> draws its calls one by one without the cached layer.</summary>
-    public void Draw(Engine engine, Viewport viewport, bool direct = false)
+    /// <summary>Draws the interface call by call, without the cached layer.</summary>
+    public void DrawDirect(Engine engine, Viewport viewport)
     {
         Record(engine, viewport);
-        if (direct) _ops.Play();
-        else _layer.Draw(_ops);
+        _ops.Play();
     }
 
     /// <summary>Records this frame's calls; true when the cached layer holds them (see <see cref="Layer"/>).</summary>
