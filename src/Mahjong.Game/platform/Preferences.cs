@@ -78,12 +78,16 @@ public sealed class Preferences
         {
             Log.Warning($"Preference {key} held {v}, outside {min} to {max}; it is now {c}.");
             _ints[key] = c;
+            IsDirty = true;
         }
     }
 
-    /// <summary>Writes the whole store to disk at once.</summary>
+    /// <summary>Writes the whole store to disk at once, when it holds changes or its file is missing.</summary>
+    /// <remarks>A store unchanged since it was read or written is on disk already: writing it again would only wait
+    /// for the disk (the write is flushed), which every quit would pay.</remarks>
     public void Save()
     {
+        if (!IsDirty && File.Exists(_path)) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Mahjong.Game.Platform;
-using Microsoft.Extensions.Configuration;
 
 namespace Mahjong.Game.Shell.Config;
 
@@ -21,52 +20,56 @@ public static class AppSettingsLoader
     public static AppSettings Load(string? directory, IEnumerable<string>? commandLine = null, IDictionary? environment = null) =>
         Bind(Build(directory, commandLine, environment));
 
-    /// <summary>The layered configuration behind <see cref="Load"/>.</summary>
-    public static IConfigurationRoot Build(string? directory, IEnumerable<string>? commandLine = null, IDictionary? environment = null)
+    /// <summary>The layered settings behind <see cref="Load"/>.</summary>
+    /// <remarks>A plain reader of its own rather than a configuration framework: setting that up cost the start a
+    /// twentieth of a second, for three layers of a few dozen keys.</remarks>
+    public static SettingsLayers Build(string? directory, IEnumerable<string>? commandLine = null, IDictionary? environment = null)
     {
-        var builder = new ConfigurationBuilder();
+        var layers = new SettingsLayers();
         if (directory is not null)
         {
             var file = Path.Combine(directory, FileName);
             if (!File.Exists(file)) Log.Warning($"No {FileName} in {directory}; built-in defaults apply.");
-            else if (SettingsFileProblem(file) is { } problem) Log.Error($"{file} is not used ({problem}); built-in defaults apply.");
-            else builder.AddJsonFile(Path.GetFullPath(file), optional: true, reloadOnChange: false);
+            else AddFile(layers, file);
         }
-        if (environment is null) builder.AddEnvironmentVariables(EnvironmentPrefix);
-        else builder.AddInMemoryCollection(FromEnvironment(environment));
-        builder.AddCommandLine((commandLine ?? []).ToArray());
-        try
-        {
-            return builder.Build();
-        }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            // The file changed between the check and the read, or a provider refused it: start without it.
-            Log.Error($"Settings could not be read ({e.Message}); built-in defaults apply.");
-            return Build(null, commandLine, environment);
-        }
+        layers.AddEnvironment(environment ?? Environment.GetEnvironmentVariables(), EnvironmentPrefix);
+        // Not the arguments themselves: one may be a secret given the wrong way.
+        if (layers.AddCommandLine(commandLine ?? []) is { Count: > 0 } ignored)
+            Log.Warning($"{ignored.Count} argument(s) are not settings of the form --Section:Key=value and are ignored.");
+        return layers;
     }
 
-    /// <summary>Why the settings file cannot be used (unreadable, empty, not JSON, not one object), or none.</summary>
-    private static string? SettingsFileProblem(string file)
+    /// <summary>Adds the settings file, or logs why it cannot be used (unreadable, empty, not JSON, not one object).</summary>
+    private static void AddFile(SettingsLayers layers, string file)
     {
+        string problem;
         try
         {
             var bytes = File.ReadAllBytes(file);
-            if (bytes.AsSpan().Trim((byte)' ').Length == 0) return "the file is empty";
-            using var doc = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+            if (bytes.AsSpan().Trim((byte)' ').Length == 0) problem = "the file is empty";
+            else
             {
-                CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
-            });
-            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object ? null
-                : $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
+                using var doc = System.Text.Json.JsonDocument.Parse(bytes, new System.Text.Json.JsonDocumentOptions
+                {
+                    CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
+                });
+                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object)
+                    problem = $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings";
+                else
+                {
+                    layers.AddJson(doc.RootElement);
+                    return;
+                }
+            }
         }
-        catch (System.Text.Json.JsonException e) { return "it is not valid JSON: " + e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "it cannot be read: " + e.Message; }
+        catch (System.Text.Json.JsonException e) { problem = "it is not valid JSON: " + e.Message; }
+        catch (FormatException e) { problem = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "it cannot be read: " + e.Message; }
+        Log.Error($"{file} is not used ({problem}); built-in defaults apply.");
     }
 
     /// <summary>Turns a configuration into settings; a value that does not parse keeps its default and logs a warning naming the key only.</summary>
-    public static AppSettings Bind(IConfiguration config)
+    public static AppSettings Bind(SettingsLayers config)
     {
         var d = new AppSettings();
         var (host, embedded) = ServiceHostOf(config);
@@ -100,16 +103,16 @@ public static class AppSettingsLoader
             },
             ProductIndex = Integer(config, "Product:Index", d.ProductIndex, 0, AppSettings.ProductTableRows - 1),
             ProductKey = config["Product:Key"] ?? d.ProductKey,
-            Products = ProductTable(config.GetSection("Products")),
+            Products = ProductTable(config),
             TestDeviceId = (config["Testing:TestDeviceId"] ?? "").Trim(),
-            TesterIds = List(config.GetSection("Testing:TesterIds")).Select(s => s.Trim()).Where(s => s.Length > 0).ToArray(),
+            TesterIds = NonEmpty(List(config, "Testing:TesterIds")),
             ProbeTimeoutSeconds = Seconds(config, "Network:ProbeTimeoutSeconds", d.ProbeTimeoutSeconds),
             HttpTimeoutSeconds = Seconds(config, "Network:TimeoutSeconds", d.HttpTimeoutSeconds),
         };
     }
 
     /// <summary>"Service:Host": "embedded" (the default), an http(s) address, or empty for offline.</summary>
-    private static (string Host, bool Embedded) ServiceHostOf(IConfiguration config)
+    private static (string Host, bool Embedded) ServiceHostOf(SettingsLayers config)
     {
         var text = config["Service:Host"]?.Trim();
         if (text is null || text.Equals(AppSettings.EmbeddedHost, StringComparison.OrdinalIgnoreCase)) return ("", true);
@@ -119,52 +122,54 @@ public static class AppSettingsLoader
         return (url.TrimEnd('/'), false);
     }
 
-    private static IEnumerable<KeyValuePair<string, string?>> FromEnvironment(IDictionary environment)
-    {
-        // The same mapping the process-environment provider makes: prefix dropped, "__" for ":".
-        foreach (DictionaryEntry e in environment)
-        {
-            if (e.Key is not string name || !name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
-            yield return new(name[EnvironmentPrefix.Length..].Replace("__", ConfigurationPath.KeyDelimiter, StringComparison.Ordinal),
-                e.Value as string);
-        }
-    }
-
-    private static Dictionary<int, ProductRow> ProductTable(IConfigurationSection section)
+    private static Dictionary<int, ProductRow> ProductTable(SettingsLayers config)
     {
         var rows = new Dictionary<int, ProductRow>();
-        foreach (var row in section.GetChildren())
+        foreach (var key in config.ChildrenOf("Products"))
         {
-            if (!int.TryParse(row.Key, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index >= AppSettings.ProductTableRows)
+            if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var index) || index >= AppSettings.ProductTableRows)
             {
-                Log.Warning($"Setting Products:{row.Key} ignored: a product index is 0 to {AppSettings.ProductTableRows - 1}.");
+                Log.Warning($"Setting Products:{key} ignored: a product index is 0 to {AppSettings.ProductTableRows - 1}.");
                 continue;
             }
+            var row = "Products:" + key + ":";
             var ads = new string[ProductRow.AdmobColumns];
-            var given = List(row.GetSection("AdmobUnitIds"));
+            var given = List(config, row + "AdmobUnitIds");
             for (int c = 0; c < ads.Length; c++) ads[c] = c < given.Count ? given[c].Trim() : "";
             rows[index] = new ProductRow
             {
-                Name = row["Name"] ?? "",
-                AppPath = row["AppPath"] ?? "",
-                StoreId = row["StoreId"] ?? "",
-                BundleName = row["BundleName"] ?? "",
+                Name = config[row + "Name"] ?? "",
+                AppPath = config[row + "AppPath"] ?? "",
+                StoreId = config[row + "StoreId"] ?? "",
+                BundleName = config[row + "BundleName"] ?? "",
                 AdmobUnitIds = ads,
             };
         }
         return rows;
     }
 
-    /// <summary>The values of an array section in index order (the provider sorts "10" before "2" as text).</summary>
-    private static List<string> List(IConfigurationSection section) =>
-        section.GetChildren()
-            .Select(c => (Ok: int.TryParse(c.Key, NumberStyles.None, CultureInfo.InvariantCulture, out var i), Index: i, c.Value))
-            .Where(c => c.Ok)
-            .OrderBy(c => c.Index)
-            .Select(c => c.Value ?? "")
-            .ToList();
+    /// <summary>The values of an array setting in index order; items that are no index ("List:x") are left out.</summary>
+    private static List<string> List(SettingsLayers config, string section)
+    {
+        var keys = new List<string>();
+        foreach (var key in config.ChildrenOf(section))
+            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out _)) keys.Add(key);
+        keys.Sort(static (a, b) => int.Parse(a, NumberStyles.None, CultureInfo.InvariantCulture)
+            .CompareTo(int.Parse(b, NumberStyles.None, CultureInfo.InvariantCulture)));
+        var values = new List<string>(keys.Count);
+        foreach (var key in keys) values.Add(config[section + ":" + key] ?? "");
+        return values;
+    }
 
-    private static string Address(IConfiguration config, string key, string fallback, bool required = false)
+    private static string[] NonEmpty(List<string> items)
+    {
+        var kept = new List<string>(items.Count);
+        foreach (var item in items)
+            if (item.Trim() is { Length: > 0 } trimmed) kept.Add(trimmed);
+        return [.. kept];
+    }
+
+    private static string Address(SettingsLayers config, string key, string fallback, bool required = false)
     {
         var text = config[key]?.Trim();
         if (text is null) return fallback;
@@ -173,7 +178,7 @@ public static class AppSettingsLoader
         return ok ? text : Reject(key, fallback);
     }
 
-    private static int Integer(IConfiguration config, string key, int fallback, int min, int max)
+    private static int Integer(SettingsLayers config, string key, int fallback, int min, int max)
     {
         var text = config[key];
         if (text is null) return fallback;
@@ -181,7 +186,7 @@ public static class AppSettingsLoader
             ? v : Reject(key, fallback);
     }
 
-    private static double Seconds(IConfiguration config, string key, double fallback)
+    private static double Seconds(SettingsLayers config, string key, double fallback)
     {
         var text = config[key];
         if (text is null) return fallback;
