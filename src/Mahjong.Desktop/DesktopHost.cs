@@ -32,19 +32,17 @@ internal sealed class DesktopHost
     public int Run()
     {
         var trace = new StartupTrace();
-        // From the start on: a signal during the start still ends the game through its quit path.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _signalled = true; });
-        using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; _signalled = true; });
         NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var renderer = new SpriteRenderer();
         renderer.Prefetch(Path.Combine(AppPaths.BundledAssetsPath, Mahjong.Game.Puzzle.Qipan.TileSheetName + ".png"));
         // Opening the window is the longest step of the start and needs none of the game: the game starts beside it.
-        var starting = Task.Run(() => StartGame(trace));
+        var starting = new Background<StartedGame>("Game start", () => StartGame(trace));
         OpenWindow();
         trace.Mark("window");
-        var (folder, dataDir, log, audio, engine, font) = starting.GetAwaiter().GetResult();
+        var (folder, dataDir, log, audio, engine, font, signals) = starting.Result;
         using var logging = log;
+        using var signalling = signals;
         var paths = engine.Paths;
         foreach (var text in engine.Notices.All) Console.Error.WriteLine("Mahjong: " + text);
         Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
@@ -109,8 +107,13 @@ internal sealed class DesktopHost
                     trace.Report();
                     // The rest of the language's characters, so that its texts do not each reload the font as they appear.
                     if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
-                    // The embedded service starts once the window shows something, so it never delays the first frame.
-                    if (!shotDue) service = EmbeddedService.StartIfWanted(engine, dataDir);
+                    // The embedded service and the sound device start once the window shows something, so that
+                    // neither delays the first frame.
+                    if (!shotDue)
+                    {
+                        service = EmbeddedService.StartIfWanted(engine, dataDir);
+                        audio.Open();
+                    }
                 }
             }
             if (needed)
@@ -160,12 +163,15 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private readonly record struct StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine, FontAtlas Font);
+    private sealed record StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine,
+        FontAtlas Font, Signals Signals);
 
-    /// <summary>Everything before the first frame that needs no window: the data folder, the log, the sound device,
-    /// the engine with its scene and first frame, and the font's glyphs.</summary>
+    /// <summary>Everything before the first frame that needs no window: the signals, the data folder, the log, the
+    /// engine with its scene and first frame, and the font's glyphs.</summary>
     private StartedGame StartGame(StartupTrace trace)
     {
+        // First of all: a signal during the start still ends the game through its quit path.
+        var signals = new Signals(() => _signalled = true);
         var dataDir = _options.DataDir ?? DefaultDataFolder();
         var folder = DataFolderCheck.Open(dataDir);
         var paths = AppPaths.For(folder);
@@ -201,12 +207,25 @@ internal sealed class DesktopHost
             var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
                 Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
             trace.Mark("font");
-            return new StartedGame(folder, dataDir, log, audio, engine, font);
+            return new StartedGame(folder, dataDir, log, audio, engine, font, signals);
         }
         catch
         {
             log.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>SIGTERM and SIGINT, caught so that they end the game through its quit path.</summary>
+    private sealed class Signals(Action raised) : IDisposable
+    {
+        private readonly PosixSignalRegistration _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; raised(); });
+        private readonly PosixSignalRegistration _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; raised(); });
+
+        public void Dispose()
+        {
+            _term.Dispose();
+            _interrupt.Dispose();
         }
     }
 

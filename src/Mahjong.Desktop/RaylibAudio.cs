@@ -4,28 +4,42 @@ using Raylib_cs;
 namespace Mahjong.Desktop;
 
 /// <summary>One-shot clips played with raylib; silent (with one log line) when there is no sound device.</summary>
-/// <remarks>The device opens on a worker thread while the window starts (looking for one can take a tenth of a
-/// second, more without a sound card); the first clip waits for it. The volume is applied when a clip plays.</remarks>
+/// <remarks>Looking for a sound device can take a tenth of a second, more without a sound card, and the first frame
+/// needs none: the host opens it on a worker once the window shows something (<see cref="Open"/>). A clip asked for
+/// before that opens it then, and waits for it. The volume is applied when a clip plays.</remarks>
 internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 {
     private readonly string _soundsFolder;
     private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
-    private readonly Task<bool> _opening;
+    private readonly Lock _lock = new();
+    private Background<Device>? _opening;
     private float _volume = 1f, _appliedVolume = 1f;
 
-    public RaylibAudio(string soundsFolder)
+    public RaylibAudio(string soundsFolder) => _soundsFolder = soundsFolder;
+
+    /// <summary>Starts opening the sound device, once; returns at once.</summary>
+    public void Open()
     {
-        _soundsFolder = soundsFolder;
-        _opening = Task.Run(() =>
-        {
-            Raylib.InitAudioDevice();
-            bool ready = Raylib.IsAudioDeviceReady();
-            if (!ready) Log.Warning("No sound device found: the game runs silently.");
-            return ready;
-        });
+        lock (_lock)
+            _opening ??= new Background<Device>("Sound device", () =>
+            {
+                Raylib.InitAudioDevice();
+                bool ready = Raylib.IsAudioDeviceReady();
+                if (!ready) Log.Warning("No sound device found: the game runs silently.");
+                return new Device(ready);
+            });
     }
 
-    private bool Ready => _opening.Result;
+    private bool Ready
+    {
+        get
+        {
+            Open();
+            return _opening!.Result.Ready;
+        }
+    }
+
+    private sealed record Device(bool Ready);
 
     public float MasterVolume
     {
@@ -71,7 +85,8 @@ internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 
     public void Dispose()
     {
-        if (!Ready) return;
+        // A device never opened has nothing to close.
+        if (_opening is null || !Ready) return;
         foreach (var s in _clips.Values)
             if (s is { } sound) Raylib.UnloadSound(sound);
         _clips.Clear();

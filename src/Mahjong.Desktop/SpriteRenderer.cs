@@ -9,13 +9,14 @@ namespace Mahjong.Desktop;
 internal sealed class SpriteRenderer : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Background<Decoded>> _decoding = new(StringComparer.Ordinal);
 
     /// <summary>Starts reading <paramref name="path"/> and making its mipmaps on a worker, so that the first frame
     /// that draws it only uploads it. Call before the window opens; the texture itself is made on the main thread.</summary>
     public void Prefetch(string path)
     {
-        if (!_decoding.ContainsKey(path) && !_textures.ContainsKey(path)) _decoding[path] = Task.Run(() => Decode(path));
+        if (_decoding.ContainsKey(path) || _textures.ContainsKey(path)) return;
+        _decoding[path] = new Background<Decoded>("Decoding " + Path.GetFileName(path), () => new Decoded(Decode(path)));
     }
 
     /// <summary>The image with its mipmaps, made on the processor: tiles are drawn well below their sheet size, and
@@ -65,7 +66,7 @@ internal sealed class SpriteRenderer : IDisposable
         if (_textures.TryGetValue(sprite.TexturePath, out var cached)) return cached;
         Texture2D? result = null;
         Image image;
-        if (_decoding.Remove(sprite.TexturePath, out var decoding)) image = decoding.GetAwaiter().GetResult();
+        if (_decoding.Remove(sprite.TexturePath, out var decoding)) image = decoding.Result.Image;
         else image = Decode(sprite.TexturePath);
         var texture = Raylib.IsImageValid(image) ? Raylib.LoadTextureFromImage(image) : default;
         Raylib.UnloadImage(image); // drawing needs only the texture
@@ -85,10 +86,12 @@ internal sealed class SpriteRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var pending in _decoding.Values) Raylib.UnloadImage(pending.GetAwaiter().GetResult());
+        foreach (var pending in _decoding.Values) Raylib.UnloadImage(pending.Result.Image);
         _decoding.Clear();
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }
+
+    private sealed record Decoded(Image Image);
 }

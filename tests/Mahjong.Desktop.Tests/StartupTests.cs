@@ -33,6 +33,18 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_start_up_trace_reads_the_process_age_as_the_process_api_does()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double expected = (DateTime.Now - self.StartTime).TotalMilliseconds;
+
+        double? age = StartupTrace.ProcessAgeMs();
+
+        Assert.NotNull(age);
+        Assert.InRange(age.Value, expected - 50, expected + 50); // both count the kernel's hundredths of a second
+    }
+
+    [Fact]
     public void Missing_assets_are_reported_with_the_folder_and_the_game_still_runs()
     {
         var install = CopyOfTheGame(withAssets: false);
