@@ -107,11 +107,12 @@ internal sealed class DesktopHost
                     trace.Report();
                     // The rest of the language's characters, so that its texts do not each reload the font as they appear.
                     if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
-                    // The embedded service and the sound device start once the window shows something, so that
-                    // neither delays the first frame.
+                    // The embedded service, the connectivity probe and the sound device start once the window
+                    // shows something, so that none of them delays the first frame.
                     if (!shotDue)
                     {
                         service = EmbeddedService.StartIfWanted(engine, dataDir);
+                        Mahjong.Game.Shell.App.CheckInternet();
                         audio.Open();
                     }
                 }
@@ -195,6 +196,7 @@ internal sealed class DesktopHost
                 ConfigArgs = _options.ConfigArgs,
                 Language = _options.Language,
                 StartupNotice = folder.Notice,
+                HostStartsInternetCheck = true,
             });
             DeveloperEffects.Install(engine);
             DeveloperScenes.Install(engine);

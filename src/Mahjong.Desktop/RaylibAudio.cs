@@ -5,19 +5,24 @@ namespace Mahjong.Desktop;
 
 /// <summary>One-shot clips played with raylib; silent (with one log line) when there is no sound device.</summary>
 /// <remarks>Looking for a sound device can take a tenth of a second, more without a sound card, and the first frame
-/// needs none: the host opens it on a worker once the window shows something (<see cref="Open"/>). A clip asked for
-/// before that opens it then, and waits for it. The volume is applied when a clip plays.</remarks>
+/// needs none: the host opens it on a worker once the window shows something (<see cref="Open"/>). Clips asked for
+/// before that (the deal's click) wait and play as soon as it is open; a clip asked for while it opens waits for it.
+/// The volume is applied when a clip plays.</remarks>
 internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 {
+    /// <summary>At most this many clips wait for the device; the start asks for one or two.</summary>
+    private const int MaxWaiting = 8;
+
     private readonly string _soundsFolder;
     private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
+    private readonly List<Clip> _waiting = [];
     private readonly Lock _lock = new();
     private Background<Device>? _opening;
     private float _volume = 1f, _appliedVolume = 1f;
 
     public RaylibAudio(string soundsFolder) => _soundsFolder = soundsFolder;
 
-    /// <summary>Starts opening the sound device, once; returns at once.</summary>
+    /// <summary>Starts opening the sound device, once, and returns at once; the clips that waited play when it is open.</summary>
     public void Open()
     {
         lock (_lock)
@@ -26,20 +31,13 @@ internal sealed class RaylibAudio : IAudioPlayer, IDisposable
                 Raylib.InitAudioDevice();
                 bool ready = Raylib.IsAudioDeviceReady();
                 if (!ready) Log.Warning("No sound device found: the game runs silently.");
+                // Nothing is added once the opening has started: the list is this thread's alone now.
+                foreach (var clip in _waiting)
+                    if (ready) Play(clip.Name, clip.Volume);
+                _waiting.Clear();
                 return new Device(ready);
             });
     }
-
-    private bool Ready
-    {
-        get
-        {
-            Open();
-            return _opening!.Result.Ready;
-        }
-    }
-
-    private sealed record Device(bool Ready);
 
     public float MasterVolume
     {
@@ -49,7 +47,19 @@ internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 
     public void PlayOneShot(string clipName, float volume)
     {
-        if (!Ready) return;
+        lock (_lock)
+        {
+            if (_opening is null)
+            {
+                if (_waiting.Count < MaxWaiting) _waiting.Add(new Clip(clipName, volume));
+                return;
+            }
+        }
+        if (_opening.Result.Ready) Play(clipName, volume);
+    }
+
+    private void Play(string clipName, float volume)
+    {
         if (_volume != _appliedVolume)
         {
             Raylib.SetMasterVolume(_volume);
@@ -85,11 +95,15 @@ internal sealed class RaylibAudio : IAudioPlayer, IDisposable
 
     public void Dispose()
     {
-        // A device never opened has nothing to close.
-        if (_opening is null || !Ready) return;
+        // A device never opened has nothing to close; the clips that waited for it are dropped.
+        if (_opening is null || !_opening.Result.Ready) return;
         foreach (var s in _clips.Values)
             if (s is { } sound) Raylib.UnloadSound(sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();
     }
+
+    private sealed record Device(bool Ready);
+
+    private sealed record Clip(string Name, float Volume);
 }

@@ -22,6 +22,10 @@ public sealed record GameLaunch(EngineServices Services)
 
     /// <summary>A problem the host found before the start (the data folder), told to the player at start-up.</summary>
     public string? StartupNotice { get; init; }
+
+    /// <summary>True when the host starts the connectivity probe itself (<see cref="Shell.App.CheckInternet"/>), once
+    /// its window shows something; false starts it with the scene.</summary>
+    public bool HostStartsInternetCheck { get; init; }
 }
 
 /// <summary>Builds the game's scenes and starts it in an engine.</summary>
@@ -47,15 +51,16 @@ public static class MahjongGame
         Shell.App.Configure(launch.Settings ?? Shell.Config.AppSettingsLoader.Load(
             AppContext.BaseDirectory, launch.ConfigArgs, launch.Environment));
         Shell.Localization.Localizer.OverrideLanguage(launch.Language);
-        Boot(engine);
+        Boot(engine, checkInternet: !launch.HostStartsInternetCheck);
         return engine;
     }
 
     /// <summary>The asset folders the game cannot do without.</summary>
     public static readonly string[] AssetFolders = ["MajiangTiles2D", "lang", "fonts", "sounds"];
 
-    /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame.</summary>
-    public static void Boot(Engine engine)
+    /// <summary>Registers the scenes and loads the puzzle scene; its objects start on the next frame. The connectivity
+    /// probe starts too, unless the host starts it later.</summary>
+    public static void Boot(Engine engine, bool checkInternet = true)
     {
         Shell.SwitchLimits.Apply(engine.Preferences);
         var missing = engine.Assets.MissingFolders(AssetFolders);
@@ -66,7 +71,7 @@ public static class MahjongGame
         engine.Scenes.Register(Scores.ScoreSceneController.SceneName, Scores.ScoreSceneScreen.Build);
         engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
-        Shell.App.CheckInternet();
+        if (checkInternet) Shell.App.CheckInternet();
     }
 
     private static void BuildPuzzleScene(Scene scene)
