@@ -34,25 +34,16 @@ internal sealed class DesktopHost
         var trace = new StartupTrace();
         NativeHeap.KeepLargeBuffersApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var renderer = new SpriteRenderer();
-        renderer.Prefetch(Path.Combine(AppPaths.BundledAssetsPath, Mahjong.Game.Puzzle.Qipan.TileSheetName + ".png"));
         // Opening the window is the longest step of the start and needs none of the game: the game starts beside it.
         var starting = new Background<StartedGame>("Game start", () => StartGame(trace));
         OpenWindow();
         trace.Mark("window");
-        var (folder, dataDir, log, audio, engine, font, signals) = starting.Result;
+        var (folder, dataDir, log, audio, engine, font, signals, (renderer, layer, effects, ui, composer)) = starting.Result;
         using var logging = log;
         using var signalling = signals;
         var paths = engine.Paths;
         foreach (var text in engine.Notices.All) Console.Error.WriteLine("Mahjong: " + text);
         Raylib.SetWindowTitle(Mahjong.Game.Shell.App.ProductDisplayName);
-        SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
-        _clicks = X11ClickWatcher.TryCreate();
-
-        var layer = new SpriteLayer(renderer, FeltTop, FeltBottom);
-        var effects = new EffectsRenderer();
-        var ui = new UiRenderer(font, renderer);
-        var composer = new FrameComposer(layer, effects, ui);
 
         int exitCode = 0;
         double elapsed = 0;
@@ -107,10 +98,12 @@ internal sealed class DesktopHost
                     trace.Report();
                     // The rest of the language's characters, so that its texts do not each reload the font as they appear.
                     if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
-                    // The embedded service, the connectivity probe and the sound device start once the window
-                    // shows something, so that none of them delays the first frame.
+                    // The window's icon, the click watcher, the embedded service, the connectivity probe and the
+                    // sound device start once the window shows something, so that none of them delays the first frame.
                     if (!shotDue)
                     {
+                        SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
+                        _clicks = X11ClickWatcher.TryCreate();
                         service = EmbeddedService.StartIfWanted(engine, dataDir);
                         Mahjong.Game.Shell.App.CheckInternet();
                         audio.Open();
@@ -165,14 +158,28 @@ internal sealed class DesktopHost
     }
 
     private sealed record StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine,
-        FontAtlas Font, Signals Signals);
+        FontAtlas Font, Signals Signals, Renderers Renderers);
 
-    /// <summary>Everything before the first frame that needs no window: the signals, the data folder, the log, the
-    /// engine with its scene and first frame, and the font's glyphs.</summary>
+    /// <summary>The drawing objects; plain managed state until they draw, when they make their textures on the main thread.</summary>
+    private sealed record Renderers(SpriteRenderer Sprites, SpriteLayer Layer, EffectsRenderer Effects, UiRenderer Ui, FrameComposer Composer)
+    {
+        public static Renderers Make(SpriteRenderer sprites, FontAtlas font)
+        {
+            var layer = new SpriteLayer(sprites, FeltTop, FeltBottom);
+            var effects = new EffectsRenderer();
+            var ui = new UiRenderer(font, sprites);
+            return new Renderers(sprites, layer, effects, ui, new FrameComposer(layer, effects, ui));
+        }
+    }
+
+    /// <summary>Everything before the first frame that needs no window: the signals, the tile sheet's decoding, the
+    /// data folder, the log, the engine with its scene and first frame, the font's glyphs and the drawing objects.</summary>
     private StartedGame StartGame(StartupTrace trace)
     {
         // First of all: a signal during the start still ends the game through its quit path.
         var signals = new Signals(() => _signalled = true);
+        var sprites = new SpriteRenderer();
+        sprites.Prefetch(Path.Combine(AppPaths.BundledAssetsPath, Mahjong.Game.Puzzle.Qipan.TileSheetName + ".png"));
         var dataDir = _options.DataDir ?? DefaultDataFolder();
         var folder = DataFolderCheck.Open(dataDir);
         var paths = AppPaths.For(folder);
@@ -209,7 +216,9 @@ internal sealed class DesktopHost
             var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
                 Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
             trace.Mark("font");
-            return new StartedGame(folder, dataDir, log, audio, engine, font, signals);
+            // Made here, their first use on the window's thread finds their code ready.
+            var renderers = Renderers.Make(sprites, font);
+            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, renderers);
         }
         catch
         {
