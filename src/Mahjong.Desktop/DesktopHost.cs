@@ -189,6 +189,8 @@ internal sealed class DesktopHost
         {
             Log.Info($"Data folder: {dataDir}" + (folder.IsThrowaway ? $" (unusable; running on {folder.Folder})" : ""));
             trace.Mark("data folder");
+            // The font's glyphs need only the assets: they are drawn beside the engine's start.
+            var glyphs = new Background<FontAtlas>("Glyphs", () => StartFont(paths.AssetsPath));
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
             var services = new EngineServices(new SystemClock(), new SeededRandom(_options.Seed ?? Environment.TickCount),
                 new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
@@ -211,10 +213,7 @@ internal sealed class DesktopHost
             // The scene's objects start on the first frame; no input can have come before the window.
             engine.Frame(0f);
             trace.Mark("first engine frame");
-            var fonts = Path.Combine(paths.AssetsPath, "fonts");
-            // Printable ASCII at first; texts ask for their other characters as they are drawn.
-            var font = new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
-                Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
+            var font = glyphs.Result;
             trace.Mark("font");
             // Made here, their first use on the window's thread finds their code ready.
             var renderers = Renderers.Make(sprites, font);
@@ -225,6 +224,14 @@ internal sealed class DesktopHost
             log.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The font with printable ASCII at first; texts ask for their other characters as they are drawn.</summary>
+    private static FontAtlas StartFont(string assets)
+    {
+        var fonts = Path.Combine(assets, "fonts");
+        return new FontAtlas(Path.Combine(fonts, "NotoSansCJKsc-Subset.otf"), Path.Combine(fonts, "NotoSansCJKsc-Subset.txt"),
+            Path.Combine(fonts, "NotoSansCJKsc-Regular.otf"), []);
     }
 
     /// <summary>SIGTERM and SIGINT, caught so that they end the game through its quit path.</summary>
