@@ -315,6 +315,7 @@ public sealed class HeadlessGame : IDisposable
             Environment = new System.Collections.Hashtable(),
             Language = Options.Language,
             StartupNotice = DataFolderCheck.Notice,
+            HostStartsInternetCheck = Options.HostStartsInternetCheck,
         });
         Frame();
     }

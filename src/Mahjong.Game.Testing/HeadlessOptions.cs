@@ -66,6 +66,10 @@ public sealed record HeadlessOptions
     /// <summary>The default <see cref="ConfigArgs"/>: the connectivity probe off.</summary>
     public static readonly IReadOnlyList<string> DefaultConfigArgs = ["--Network:ProbeUrl="];
 
+    /// <summary>True to start the connectivity probe from the test (<see cref="Shell.App.CheckInternet"/>), as the
+    /// desktop host does once its window shows something; false starts it with the scene, the default.</summary>
+    public bool HostStartsInternetCheck { get; init; }
+
     /// <summary>The score service's address (a real service a test started on 127.0.0.1); empty means offline, the default.</summary>
     /// <remarks>With an address and no <see cref="HttpHandler"/> the game uses a real transport; with the default
     /// <see cref="ConfigArgs"/> the connectivity probe then asks the service's "/health".</remarks>

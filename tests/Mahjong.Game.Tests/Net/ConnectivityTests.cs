@@ -58,6 +58,26 @@ public class ConnectivityTests
     }
 
     [Fact]
+    public void A_host_that_starts_the_probe_itself_gets_no_probe_until_it_does()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            HttpHandler = ScriptedProbe("++"),
+            ConfigArgs = [$"--Network:ProbeUrl={ProbeUrl}"],
+            HostStartsInternetCheck = true,
+        });
+
+        Assert.Empty(Run(game, 3));
+        Assert.False(App.bIsInternetConnected);
+
+        App.CheckInternet();
+        var sent = Run(game, 1);
+
+        Assert.Single(sent);
+        Assert.True(App.bIsInternetConnected);
+    }
+
+    [Fact]
     public void With_no_network_the_game_is_offline_at_once_and_looks_again_every_second_without_sending()
     {
         var transport = ScriptedHandler.Answer(HttpStatusCode.NoContent);
