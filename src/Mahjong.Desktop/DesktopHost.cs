@@ -215,7 +215,7 @@ internal sealed class DesktopHost
             trace.Mark("first engine frame");
             var font = glyphs.Result;
             trace.Mark("font");
-            // Made here, their first use on the window's thread finds their code ready.
+            // Made here rather than on the window's thread, which then only draws with them.
             var renderers = Renderers.Make(sprites, font);
             return new StartedGame(folder, dataDir, log, audio, engine, font, signals, renderers);
         }
