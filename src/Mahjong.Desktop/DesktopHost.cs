@@ -96,12 +96,12 @@ internal sealed class DesktopHost
                     firstFrameDrawn = true;
                     trace.Mark("shown");
                     trace.Report();
-                    // The rest of the language's characters, so that its texts do not each reload the font as they appear.
-                    if (!shotDue) font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
-                    // The window's icon, the click watcher, the embedded service, the connectivity probe and the
-                    // sound device start once the window shows something, so that none of them delays the first frame.
+                    // What the first frame does not need comes once the window shows something, so that none of
+                    // it delays that frame; a run that ends on this frame needs none of it.
                     if (!shotDue)
                     {
+                        // The rest of the language's characters, so that its texts do not each reload the font as they appear.
+                        font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
                         SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
                         _clicks = X11ClickWatcher.TryCreate();
                         service = EmbeddedService.StartIfWanted(engine, dataDir);

@@ -48,7 +48,7 @@ public sealed class SettingsLayers
         foreach (DictionaryEntry e in environment)
         {
             if (e.Key is not string name || !name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
-            var key = name[prefix.Length..].Replace("__", ":", StringComparison.Ordinal);
+            var key = name[prefix.Length..].Replace("__", Delimiter.ToString(), StringComparison.Ordinal);
             if (key.Length > 0) _values[key] = e.Value as string;
         }
     }
