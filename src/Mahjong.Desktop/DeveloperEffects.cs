@@ -40,8 +40,7 @@ internal static class DeveloperEffects
             }
             if (which == "spin")
             {
-                vavo.bDemo = true; // the demo's game over shows no notice over the board
-                vavo.DisplayZhongzi();
+                vavo.DisplayZhongziAsDemo();
                 while (true)
                 {
                     vavo.ShowCertification(false);

@@ -1,30 +1,28 @@
-using Mahjong.Game.Platform;
-
 namespace Mahjong.Game;
 
-/// <summary>The statics that belong to one run of the game, put back to their start values in one place.</summary>
+/// <summary>The statics that belong to one run of the game: each owner registers how to put its own back.</summary>
 /// <remarks>The game keeps static instances as its engine design expects; a host starting a new run (a relaunch,
-/// each test) must not see anything of the run before.</remarks>
-internal static class GameRun
+/// each test) must not see anything of the run before. Owners register from their static constructors, so a class
+/// whose statics a run could have changed has registered by then, and one never touched has nothing to reset.
+/// Every new engine resets them all.</remarks>
+public static class GameRun
 {
-    /// <summary>Resets every per-run static of the game and its platform layer.</summary>
+    private static readonly Lock Gate = new();
+    private static readonly List<Action> Resets = [];
+
+    /// <summary>Registers how an owner puts its per-run statics back to their start values.</summary>
+    public static void Register(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (Gate) Resets.Add(reset);
+    }
+
+    /// <summary>Resets every registered owner's statics, in the order they registered.</summary>
     public static void Reset()
     {
-        Puzzle.MyVavo.ResetStatics();
-        Shell.MainCameraController.ResetStatics();
-        Shell.App.ResetRunState();
-        Scores.HighScores.ResetRun();
-        Scores.MyScoreCenter.ResetStatics();
-        Scores.ScoreSceneController.ResetStatics();
-        Shell.OptionSceneController.ResetStatics();
-        Scores.HighScoreRecord.current = null;
-        // Scene objects of an earlier run are gone with its engine; a scene not loaded yet in this run has none.
-        Scores.MyScoreCenter.instance = null;
-        Scores.ScoreSceneController.instance = null;
-        Scores.MyScoreCenterTableViewController.instance = null;
-        Scores.MyLocalScoreTableViewController.instance = null;
-        Shell.OptionSceneController.instance = null;
-        ActivityIndicator.Reset();
-        // Node numbers start again with each engine (its constructor), so tests that make engines directly get it too.
+        Action[] resets;
+        lock (Gate) resets = [.. Resets];
+        // An owner first touched by another's reset registers during the loop; its statics are fresh anyway.
+        foreach (var reset in resets) reset();
     }
 }

@@ -45,7 +45,6 @@ public static class MahjongGame
     /// </summary>
     public static Engine Start(GameLaunch launch)
     {
-        GameRun.Reset();
         var engine = new Engine(launch.Services);
         if (launch.StartupNotice is { } notice) engine.Notices.Add(notice);
         Shell.App.Configure(launch.Settings ?? Shell.Config.AppSettingsLoader.Load(
@@ -82,5 +81,12 @@ public static class MahjongGame
         controller.qipan = board;
         controller.Host = new Shell.PuzzleHost();
         scene.CreateNode("MyScoreCenter").AddBehaviour(new Scores.MyScoreCenter());
+        // One object per online feature, each owning its state; the controller forwards to them.
+        scene.CreateNode("GamesServices").AddBehaviour(new Scores.GamesServices());
+        scene.CreateNode("AdController").AddBehaviour(new Economy.AdController());
+        scene.CreateNode("RemoteConfig").AddBehaviour(new Economy.RemoteConfig());
+        scene.CreateNode("DeepLinkManager").AddBehaviour(new Referral.DeepLinkManager());
+        scene.CreateNode("UserActivityManager").AddBehaviour(new Referral.UserActivityManager());
+        scene.CreateNode("AccountSession").AddBehaviour(new Accounts.AccountSession());
     }
 }

@@ -1,3 +1,4 @@
+using Mahjong.Game.Economy;
 using Mahjong.Game.Platform;
 
 namespace Mahjong.Game.Puzzle;
@@ -23,8 +24,7 @@ public sealed partial class MyVavo
         });
     }
 
-    /// <summary>Offers an extra remaining-pairs answer for a rewarded advertisement or an ambassador coin.</summary>
-    public void ShowAskRewardInterstitial(string title) { }
+    public void ShowAskRewardInterstitial(string title) => AdController.instance?.ShowAskRewardInterstitial(title);
 
     /// <summary>Has the ad controller play a rewarded video.</summary>
     public void PlayRewardVideo() { }

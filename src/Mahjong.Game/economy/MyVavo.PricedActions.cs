@@ -21,7 +21,7 @@ public sealed partial class MyVavo
         var undo = new PricedAction(CoinLedger.Undo, CanEnableUndo, () =>
         {
             Undo();
-            bWaitingForUserRemvoingAfterHint = true;
+            KeepHintsUntilRemoval();
         }, () => ShowMaximuUsageNumber(TOTALUNDO));
         var remainingPairs = new PricedAction(0, CanShowRemainingRemovablePairs, () =>
         {
@@ -71,8 +71,7 @@ public sealed partial class MyVavo
     private void Hint(bool stopAtFirst)
     {
         iGameHints++;
-        SeekMatchableQizi(false, true, stopAtFirst);
-        bWaitingForUserRemvoingAfterHint = true;
+        ShowHintedPairs(stopAtFirst);
     }
 
     private void RefuseRemainingPairs()

@@ -21,5 +21,5 @@ public static class ActivityIndicator
     /// <summary>Stops the indicator.</summary>
     public static void Hide() => IsShowing = false;
 
-    internal static void Reset() => IsShowing = false;
+    static ActivityIndicator() => GameRun.Register(() => IsShowing = false);
 }

@@ -35,7 +35,7 @@ public sealed class Engine
     /// <summary>Creates the engine and makes it the current one.</summary>
     public Engine(EngineServices services)
     {
-        Node.ResetSequence();
+        GameRun.Reset();
         Clock = services.Clock;
         Random = services.Random;
         EffectsRandom = services.EffectsRandom ?? new SeededRandom(Environment.TickCount);

@@ -10,6 +10,9 @@ public static class Log
     private static ILogger _logger = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private static readonly List<string> _recent = [];
     private static LogRateLimiter _limiter = new();
+
+    // Each run logs its repeated warnings afresh.
+    static Log() => GameRun.Register(() => _limiter = new LogRateLimiter());
     private static int _sinkFailureReported;
 
     // The lines are plain texts, passed as the one value of a fixed template (braces in them need no escaping).
@@ -31,7 +34,6 @@ public static class Log
     {
         _logger = logger;
         lock (_recent) _recent.Clear();
-        _limiter = new LogRateLimiter();
     }
 
     /// <summary>Writes an information line.</summary>

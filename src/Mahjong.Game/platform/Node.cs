@@ -10,6 +10,8 @@ public class Node
     private readonly List<Behaviour> _behaviours = [];
     private static long _nextSequence;
 
+    static Node() => GameRun.Register(ResetSequence);
+
     /// <summary>Creates a node; attach it to a scene with <see cref="Scene.Add"/> or to a parent with <see cref="SetParent"/>.</summary>
     public Node(string name)
     {

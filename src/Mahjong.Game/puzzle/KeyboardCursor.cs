@@ -13,6 +13,31 @@ public sealed class KeyboardCursor
     public const int OutlineSortingOrder = 60;
 
     private LineRenderer? _outline;
+    private Vector2 _lastPointer;
+
+    /// <summary>Where the keys press and drag, as a finger would; none while they do not.</summary>
+    public Vector3? Finger { get; private set; }
+
+    /// <summary>The cell of <see cref="Finger"/>.</summary>
+    public (int X, int Y) FingerCell { get; private set; }
+
+    /// <summary>Puts the keys' finger down on <paramref name="cell"/>, at <paramref name="point"/> in the world.</summary>
+    public void PressAt((int X, int Y) cell, Vector3 point)
+    {
+        FingerCell = cell;
+        Finger = point;
+    }
+
+    /// <summary>Lifts the keys' finger.</summary>
+    public void Lift() => Finger = null;
+
+    /// <summary>True when the pointer moved or went down since the last call: the pointer takes over from the keys.</summary>
+    public bool PointerMoved(Vector2 position, bool wentDown)
+    {
+        if (position == _lastPointer && !wentDown) return false;
+        _lastPointer = position;
+        return true;
+    }
 
     /// <summary>The cell under the cursor, 1 to 144.</summary>
     public int Cell { get; private set; } = 1;

@@ -11,6 +11,13 @@ public sealed partial class MyVavo
     /// <summary>True while the board is being revealed row by row (play has not started).</summary>
     public bool IsRevealing => _reveal is { IsDone: false };
 
+    /// <summary>Reveals the laid-out board row by row; play starts when the last row is up.</summary>
+    private void StartReveal()
+    {
+        iFanQiziIndex = 0;
+        _reveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
+    }
+
     private void StopReveal()
     {
         _reveal?.Stop();
@@ -74,8 +81,7 @@ public sealed partial class MyVavo
     private void StartPlay()
     {
         _reveal = null;
-        _GameStage = GameStage._PlayingGame;
-        _tPuzzleStartTime = Engine.Clock.UnixSeconds;
+        BeginPlay(Engine.Clock.UnixSeconds);
         NoticeEnd();
         if (bDemoStarted) StartAutoMovingQiziForVessik();
     }

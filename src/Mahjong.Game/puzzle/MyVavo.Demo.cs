@@ -55,9 +55,8 @@ public sealed partial class MyVavo
         EndGameInPlay();
         bDemoStarted = true;
         bDemo = true;
-        _GameStage = GameStage._PlayingGame;
         // The stage is play from here on: the clock starts now, not when the reveal ends.
-        _tPuzzleStartTime = Engine.Clock.UnixSeconds;
+        BeginPlay(Engine.Clock.UnixSeconds);
         selectedQizi = null;
         // The demo's removals are steps 1 to 72 of the history grid, whatever game came before.
         iCurrStepNumber = 0;
@@ -65,8 +64,14 @@ public sealed partial class MyVavo
         if (XNUM == 12) qipan.SetDemoLayoutForVessik();
         ResetQiziFace();
         qipan.SetAllQiziToBackDirectly();
-        iFanQiziIndex = 0;
-        _reveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
+        StartReveal();
+    }
+
+    /// <summary>Shows a cleared board's end display as the demo's, with no notice over the board (for looking at it).</summary>
+    public void DisplayZhongziAsDemo()
+    {
+        bDemo = true;
+        DisplayZhongzi();
     }
 
     /// <summary>True, and the player is told, when a real game is being played.</summary>
@@ -83,7 +88,7 @@ public sealed partial class MyVavo
     {
         bDemoStarted = false;
         bDemo = false;
-        _GameStage = GameStage._FinishedGame;
+        EndPlay();
         bLiveReflectingIsInProgress = false;
         _demoRun++;
         // A reveal still running would otherwise turn the stopped board into a playable game when it ends.

@@ -23,28 +23,28 @@ public sealed partial class MyVavo
     /// <summary>Pause after the last stroke, before the background appears.</summary>
     public const float ZhongziPauseSeconds = 1f;
 
-    private Node? _boardZhongzi;
-    private Node? _boardZhongziFa;
+    /// <summary>The end display's tables, step and tiles.</summary>
+    public EndDisplayState EndDisplay { get; } = new();
 
-    public List<CCQizi>? arrayQiziZhongzi;
-    public List<CCQizi>? arrayQiziFa;
-    public int[] iMeibiCardCount = [];
-    public int[][] iMeibiCardPosition = [];
-    public int iCurrBiHuaIndex;
-    public int iCurrCiBiPositionIndex = -1;
-    public bool bDisplayingZhongzi;
+    public List<CCQizi>? arrayQiziZhongzi { get => EndDisplay.CharacterTiles; set => EndDisplay.CharacterTiles = value; }
+    public List<CCQizi>? arrayQiziFa { get => EndDisplay.BackgroundTiles; set => EndDisplay.BackgroundTiles = value; }
+    public int[] iMeibiCardCount { get => EndDisplay.StrokeEntryCounts; set => EndDisplay.StrokeEntryCounts = value; }
+    public int[][] iMeibiCardPosition { get => EndDisplay.StrokeEntries; set => EndDisplay.StrokeEntries = value; }
+    public int iCurrBiHuaIndex { get => EndDisplay.Stroke; set => EndDisplay.Stroke = value; }
+    public int iCurrCiBiPositionIndex { get => EndDisplay.Entry; set => EndDisplay.Entry = value; }
+    public bool bDisplayingZhongzi { get => EndDisplay.IsShowing; set => EndDisplay.IsShowing = value; }
 
     /// <summary>The parent of the character's tiles; it can spin about the vertical axis.</summary>
     public Node boardZhongzi
     {
         get
         {
-            if (_boardZhongzi is null || _boardZhongzi.IsDestroyed)
+            if (EndDisplay.CharacterBoard is not { IsDestroyed: false } board)
             {
-                _boardZhongzi = Node.AddChild("boardZhongzi");
-                _boardZhongzi.AddBehaviour(new RotatingBody());
+                board = EndDisplay.CharacterBoard = Node.AddChild("boardZhongzi");
+                board.AddBehaviour(new RotatingBody());
             }
-            return _boardZhongzi;
+            return board;
         }
     }
 
@@ -53,8 +53,8 @@ public sealed partial class MyVavo
     {
         get
         {
-            if (_boardZhongziFa is null || _boardZhongziFa.IsDestroyed) _boardZhongziFa = Node.AddChild("boardZhongziFa");
-            return _boardZhongziFa;
+            if (EndDisplay.BackgroundBoard is not { IsDestroyed: false } board) board = EndDisplay.BackgroundBoard = Node.AddChild("boardZhongziFa");
+            return board;
         }
     }
 

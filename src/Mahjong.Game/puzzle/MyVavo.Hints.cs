@@ -16,6 +16,25 @@ public sealed partial class MyVavo
     public int iRemaingNotice;
     public static bool bWaitingForUserRemvoingAfterHint;
 
+    /// <summary>Marks the open pairs (all, or the first) as a hint; they stay marked until the next removal.</summary>
+    private void ShowHintedPairs(bool stopAtFirst, bool bSoundIfNone = true)
+    {
+        SeekMatchableQizi(false, true, stopAtFirst, bSoundIfNone);
+        KeepHintsUntilRemoval();
+    }
+
+    /// <summary>The tiles marked now stay marked until the player's next removal.</summary>
+    private static void KeepHintsUntilRemoval() => bWaitingForUserRemvoingAfterHint = true;
+
+    /// <summary>A removal ends a hint: its marks and turns go.</summary>
+    private void ClearHintsAfterRemoval()
+    {
+        if (!bWaitingForUserRemvoingAfterHint) return;
+        qipan.ResetAllQiziHinted();
+        bWaitingForUserRemvoingAfterHint = false;
+        qipan.ResetAllQiziRotation();
+    }
+
     /// <summary>Every open pair on the board, kinds in natural order.</summary>
     public IEnumerable<BoardMove> OpenMoves() => qipan.Grid.OpenMoves(qipan.arrayQizi);
 

@@ -1,16 +1,22 @@
 using System.Collections;
+using Mahjong.Game.Economy;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Scores;
 
 namespace Mahjong.Game.Puzzle;
 
-// The controller's calls into the score client, Google Play Games and the advertisements. Sign-in and the
-// end-of-game advertisement do nothing until those services are part of the build.
+// The controller's calls into the score client, Google Play Games and the advertisements; the state of each is
+// its own object's.
 public sealed partial class MyVavo
 {
     public bool bDemo;
     public bool bDemoStarted;
-    public bool bLoginGameCenterMessageShown;
+
+    public bool bLoginGameCenterMessageShown
+    {
+        get => GamesServices.instance?.bLoginGameCenterMessageShown == true;
+        set { if (GamesServices.instance is { } g) g.bLoginGameCenterMessageShown = value; }
+    }
 
     public bool IsTester() => Host.IsTester(GetUserName());
 
@@ -39,26 +45,15 @@ public sealed partial class MyVavo
         ReportScoreToGooglePlay(iPuzzleScore);
     }
 
-    /// <summary>The Google Play Games report of a finished game; filled by the games-services layer.</summary>
-    public void ReportScoreToGooglePlay(int iScore) { }
+    public void ReportScoreToGooglePlay(int iScore) => GamesServices.instance?.ReportScoreToGooglePlay(iScore);
 
-    /// <summary>The log-in hint: always when forced, otherwise once per run.</summary>
-    public void ShowLoginGameCenterMessage(bool bForce)
-    {
-        if (!bForce && bLoginGameCenterMessageShown) return;
-        bLoginGameCenterMessageShown = true;
-        ShowInstantMessage(Shell.App.ChangeGameCenterToGameCircle(NSLocalizedString_2("Log in Game Center")));
-    }
+    public void ShowLoginGameCenterMessage(bool bForce) => GamesServices.instance?.ShowLoginGameCenterMessage(bForce);
 
-    /// <summary>Opens the Google Play Games leaderboards (0) or achievements (1); filled by the games-services layer.</summary>
-    public void ShowGoogleLeaderboard(int i) => Log.Info("Google Play Games is not part of this build.");
+    public void ShowGoogleLeaderboard(int i) => GamesServices.instance?.ShowGoogleLeaderboard(i);
 
-    /// <summary>The Google Play Games sign-in the player asked for; filled by the games-services layer.</summary>
-    public void StartGooglePlaySignInOnRequest() => Log.Info("Google Play Games is not part of this build.");
+    public void StartGooglePlaySignInOnRequest() => GamesServices.instance?.StartGooglePlaySignInOnRequest();
 
-    /// <summary>The start-up Google Play Games sign-in.</summary>
-    public IEnumerator StartupGooglePlayService() { yield break; }
+    public IEnumerator StartupGooglePlayService() => GamesServices.instance?.StartupGooglePlayService() ?? Enumerable.Empty<object>().GetEnumerator();
 
-    /// <summary>The end-of-game advertisement.</summary>
-    public void PlayExtraAd() { }
+    public void PlayExtraAd() => AdController.instance?.PlayExtraAd();
 }

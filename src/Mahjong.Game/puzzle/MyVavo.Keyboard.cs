@@ -12,19 +12,14 @@ public sealed partial class MyVavo
     /// <summary>The keyboard's cursor over the cells.</summary>
     public KeyboardCursor Cursor { get; } = new();
 
-    private Vector3? _keyFinger;
-    private (int X, int Y) _keyFingerCell;
-    private Vector2 _lastPointer;
-
     /// <summary>True while Shift and the arrows drag a tile.</summary>
-    public bool IsKeyboardDragging => _keyFinger is not null;
+    public bool IsKeyboardDragging => Cursor.Finger is not null;
 
     private void HandleKeyboardPlay()
     {
         var input = Engine.Input;
-        if (input.PointerPosition != _lastPointer || input.PointerWentDown)
+        if (Cursor.PointerMoved(input.PointerPosition, input.PointerWentDown))
         {
-            _lastPointer = input.PointerPosition;
             if (IsKeyboardDragging) EndKeyboardDrag();
             Cursor.Hide();
         }
@@ -52,7 +47,7 @@ public sealed partial class MyVavo
         SetKeyFinger(CellXY(Cursor.Cell));
         ccTouchBegan();
         ccTouchEnded();
-        _keyFinger = null;
+        Cursor.Lift();
     }
 
     /// <summary>Moves the keyboard's finger one cell; the first move presses on the tile under the cursor.</summary>
@@ -67,11 +62,11 @@ public sealed partial class MyVavo
             }
             SetKeyFinger(CellXY(Cursor.Cell));
             ccTouchBegan();
-            if (!bMouseDown) { _keyFinger = null; return; } // the board does not take touches now
+            if (!bMouseDown) { Cursor.Lift(); return; } // the board does not take touches now
         }
-        var (x, y) = _keyFingerCell;
+        var (x, y) = Cursor.FingerCell;
         SetKeyFinger((Math.Clamp(x + dx, 1, qipan.XNUM), Math.Clamp(y + dy, 1, qipan.YNUM)));
-        Cursor.ShowAt(qipan, qipan.GetiPositionFromXY(_keyFingerCell.X, _keyFingerCell.Y));
+        Cursor.ShowAt(qipan, qipan.GetiPositionFromXY(Cursor.FingerCell.X, Cursor.FingerCell.Y));
         ccTouchMoved();
     }
 
@@ -79,13 +74,12 @@ public sealed partial class MyVavo
     private void EndKeyboardDrag()
     {
         ccTouchEnded();
-        _keyFinger = null;
+        Cursor.Lift();
     }
 
     private void SetKeyFinger((int X, int Y) cell)
     {
-        _keyFingerCell = cell;
-        _keyFinger = qipan.GetPositionFromXY(cell.X, cell.Y);
+        Cursor.PressAt(cell, qipan.GetPositionFromXY(cell.X, cell.Y));
     }
 
     private (int X, int Y) CellXY(int cell) => ((cell - 1) % qipan.XNUM + 1, (cell - 1) / qipan.XNUM + 1);

@@ -35,16 +35,10 @@ public sealed partial class MyVavo
     public void RemoveTwoQizi(CCQizi qizi1, CCQizi qizi2)
     {
         if (_GameStage != GameStage._PlayingGame) return;
-        bOxaUndoed = false;
-        bOxaHinted = false;
+        CountNextUndoAfresh();
         iCurrStepNumber++;
         RecordStepQiziStatusAsStepNumber(iCurrStepNumber);
-        if (bWaitingForUserRemvoingAfterHint)
-        {
-            qipan.ResetAllQiziHinted();
-            bWaitingForUserRemvoingAfterHint = false;
-            qipan.ResetAllQiziRotation();
-        }
+        ClearHintsAfterRemoval();
         var p1 = qizi1.objectQizi.Position;
         var p2 = qizi2.objectQizi.Position;
         Explosion(p1.X, p1.Y, p1.Z);

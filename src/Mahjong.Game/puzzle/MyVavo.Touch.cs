@@ -40,11 +40,11 @@ public sealed partial class MyVavo
     public Vector3 toWorld(Vector2 v) => Engine.Camera.ScreenToWorldPoint(new Vector3(v.X, v.Y, 0f));
 
     /// <summary>Where the touch is, in world units: the keyboard's finger while keys drive it, else the pointer.</summary>
-    private Vector3 FingerWorld() => _keyFinger ?? toWorld(MyInputPosition());
+    private Vector3 FingerWorld() => Cursor.Finger ?? toWorld(MyInputPosition());
 
     /// <summary>The tile drawn under the touch.</summary>
     private CCQizi? TileUnderFinger() =>
-        _keyFinger is { } f ? qipan.GetQiziFromPosition(f.X, f.Y, f.Z) : qipan.GetTouchedVisibleQizi();
+        Cursor.Finger is { } f ? qipan.GetQiziFromPosition(f.X, f.Y, f.Z) : qipan.GetTouchedVisibleQizi();
 
     /// <summary>Touch start: remember where and on which tile.</summary>
     public void ccTouchBegan()

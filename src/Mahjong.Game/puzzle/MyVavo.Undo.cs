@@ -54,6 +54,13 @@ public sealed partial class MyVavo
         selectedQizi = null;
     }
 
+    /// <summary>A removal was made: the next undo is a new one, counted and charged again.</summary>
+    private void CountNextUndoAfresh()
+    {
+        bOxaUndoed = false;
+        bOxaHinted = false;
+    }
+
     /// <summary>Takes back the last removal (and the slide that lined it up).</summary>
     public void Undo()
     {

@@ -1,4 +1,5 @@
 using Mahjong.Game.Platform;
+using Mahjong.Game.Shell;
 
 namespace Mahjong.Game.Puzzle;
 
@@ -17,15 +18,24 @@ public sealed partial class MyVavo : Behaviour
     public string? strGameChallenge;
     public bool bUserClickedStartButton;
     public int iFanQiziIndex;
-    public double _tPuzzleStartTime;
-    public int iPuzzleScore;
-    public string? strDateFinished;
     public bool bGameTotallyCompleted;
     public int biPad = 1;
     public int This_Product_Index;
     public int iRewardedNoticed;
     public bool bUserPressedEnd;
-    public bool bIsAboutToPlayExtraAd;
+
+    public bool bIsAboutToPlayExtraAd
+    {
+        get => Economy.AdController.instance?.bIsAboutToPlayExtraAd == true;
+        set { if (Economy.AdController.instance is { } ads) ads.bIsAboutToPlayExtraAd = value; }
+    }
+
+    /// <summary>The clock of the game in play, its pause and the finished game's score.</summary>
+    public PuzzleTimer PuzzleTimer { get; } = new();
+
+    public double _tPuzzleStartTime { get => PuzzleTimer.StartTime; set => PuzzleTimer.StartTime = value; }
+    public int iPuzzleScore { get => PuzzleTimer.Score; set => PuzzleTimer.Score = value; }
+    public string? strDateFinished { get => PuzzleTimer.DateFinished; set => PuzzleTimer.DateFinished = value; }
 
     /// <summary>The widgets of the puzzle's screen.</summary>
     public PuzzleWidgets Widgets { get; } = new();
@@ -33,14 +43,15 @@ public sealed partial class MyVavo : Behaviour
     /// <summary>The application around the puzzle; set when the scene is built.</summary>
     public IPuzzleHost Host { get; set; } = null!;
 
+    static MyVavo() => GameRun.Register(ResetStatics);
+
     /// <summary>Puts the statics back to their values before any game ran (a new engine starts a new game).</summary>
-    internal static void ResetStatics()
+    private static void ResetStatics()
     {
         instance = null!;
         _GameStage = GameStage._PreparingNewGame;
         _time_factor = 1f;
         bWaitingForUserRemvoingAfterHint = false;
-        iGroupIndex = 0;
     }
 
     /// <inheritdoc />
@@ -129,15 +140,28 @@ public sealed partial class MyVavo : Behaviour
         qipan.XiPai_Sort();
         ResetQiziFace();
         qipan.ResetQiziPosition();
-        _GameStage = GameStage._ChangingLayout;
+        AwaitStart();
         ResetGameCounters();
         qipan.PlaySound("ding_dong.wav");
-        iFanQiziIndex = 0;
+        StartDoNew();
         qipan.FanChengAnPaiCallBack();
         StartCoroutine(FanQiziCallBack(0.01f));
         bUserClickedStartButton = false;
         StartCoroutine(AutoStartDemo(5f));
     }
+
+    /// <summary>Play begins: the stage and the game's clock, from now or from a resumed game's start.</summary>
+    private void BeginPlay(double startTime)
+    {
+        _GameStage = GameStage._PlayingGame;
+        PuzzleTimer.Start(startTime);
+    }
+
+    /// <summary>A prepared board waits for Start.</summary>
+    private static void AwaitStart() => _GameStage = GameStage._ChangingLayout;
+
+    /// <summary>Play is over: the board stays as it is.</summary>
+    private static void EndPlay() => _GameStage = GameStage._FinishedGame;
 
     /// <summary>The counters that start again with every game: hints, rewards, steps, undo, pair questions.</summary>
     private void ResetGameCounters()
@@ -150,6 +174,15 @@ public sealed partial class MyVavo : Behaviour
         iGameUndo = 0;
         iGameHintOne = TOTALHINT;
         bWaitingForUserRemvoingAfterHint = false;
+    }
+
+    /// <summary>The counters a resumed game brings back.</summary>
+    private void RestoreGameCounters(SavedGameRecord record)
+    {
+        iRewardedNoticed = record.RewardedNoticed;
+        iRemaingNotice = record.RemaingNotice;
+        iGameHintOne = record.GameHintOne;
+        iGameHints = record.GameHints;
     }
 
     /// <summary>After each removal: finish a cleared board, or schedule the stuck check.</summary>
@@ -177,9 +210,8 @@ public sealed partial class MyVavo : Behaviour
         bDemoStarted = false;
         RemoveSavedGameDo(); // the game is over: no stored copy of it may be resumed
         if (!bPressEndButton) qipan.PlaySound("wingame.wav");
-        _GameStage = GameStage._FinishedGame;
-        iPuzzleScore = (int)((Engine.Clock.UnixSeconds - _tPuzzleStartTime) * _time_factor);
-        strDateFinished = Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        EndPlay();
+        PuzzleTimer.Finish(Engine.Clock.UnixSeconds, Engine.Clock.LocalNow, _time_factor);
         if (IsTester()) iPuzzleScore = (int)(_time_factor * 600);
         if (bDemo) iCoinsTotal++;
         // A cleared board's time is kept at once: the game-over screen comes seconds later, and a quit may come first.

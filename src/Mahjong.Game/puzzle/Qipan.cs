@@ -21,6 +21,12 @@ public sealed partial class Qipan : Behaviour
     public static Qipan instance = null!;
     public static float iPhoneScale = 1f;
 
+    static Qipan() => GameRun.Register(() =>
+    {
+        instance = null!;
+        iPhoneScale = 1f;
+    });
+
     public float fScaleQiziFixed12x12 = 1f;
     public int iBackgroundTotalNum = 3;
     public int iBackgroundStartIndex = 44;

@@ -18,6 +18,8 @@ public sealed class HighScoreRecord
     /// <summary>The row the next <see cref="HighScores.Save"/> adds.</summary>
     public static HighScoreRecord? current;
 
+    static HighScoreRecord() => GameRun.Register(() => current = null);
+
     /// <summary>Player label.</summary>
     public string name;
 

@@ -164,8 +164,10 @@ public static class HighScores
 
     private static string Show(DateTime d) => d.ToString(HighScoreRecord.DatePattern, HighScoreRecord.DateCulture);
 
+    static HighScores() => GameRun.Register(ResetRun);
+
     /// <summary>Empties the table of an earlier run (a new run loads its own).</summary>
-    internal static void ResetRun()
+    private static void ResetRun()
     {
         _totalCount = DefaultTotalCount;
         _savedGames = [];

@@ -7,6 +7,8 @@ public sealed class MyLocalScoreTableViewController : ScoreTableViewControllerBa
 {
     public static MyLocalScoreTableViewController? instance;
 
+    static MyLocalScoreTableViewController() => GameRun.Register(() => instance = null);
+
     public RecycledList? m_tableView;
 
     /// <inheritdoc />

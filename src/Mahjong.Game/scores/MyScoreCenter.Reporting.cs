@@ -50,7 +50,7 @@ public sealed partial class MyScoreCenter
     public static bool IsLoggedIn() => IsLoggedInToZenoCenter() || (SwitchOn(Switch_Key._iSwitch_SubmitScoreToGooglePlay) && IsSignedInToGooglePlay());
 
     /// <summary>The games-services sign-in state; filled by the Google Play Games layer.</summary>
-    public static bool IsSignedInToGooglePlay() => false;
+    public static bool IsSignedInToGooglePlay() => GamesServices.instance?.IsSignedInToGooglePlay() == true;
 
     /// <summary>The better-time rule: a new time replaces a kept one that is 0 or slower.</summary>
     public static bool IsBetterTime(long t, long kept) => kept == 0 || t < kept;

@@ -37,10 +37,7 @@ public sealed partial class MyScoreCenter : Behaviour
 
     public static string appName => App.ProductDisplayName;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-    }
+    static MyScoreCenter() => GameRun.Register(() => instance = null);
 
     /// <inheritdoc />
     protected internal override void Awake()

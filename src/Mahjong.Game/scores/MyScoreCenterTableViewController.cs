@@ -7,6 +7,8 @@ public sealed class MyScoreCenterTableViewController : ScoreTableViewControllerB
 {
     public static MyScoreCenterTableViewController? instance;
 
+    static MyScoreCenterTableViewController() => GameRun.Register(() => instance = null);
+
     public RecycledList? m_tableViewBestTime;
     public RecycledList? m_tableViewCompletion;
 

@@ -25,12 +25,7 @@ public sealed class ScoreSceneController : Behaviour
     public int iScoreTimeType;
     public bool bDropdownReady;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        MyLocalScoreTableViewController.instance = null;
-        MyScoreCenterTableViewController.instance = null;
-    }
+    static ScoreSceneController() => GameRun.Register(() => instance = null);
 
     /// <inheritdoc />
     protected internal override void Awake() => instance = this;

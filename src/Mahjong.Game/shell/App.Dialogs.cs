@@ -14,8 +14,10 @@ public static partial class App
     /// <summary>True while the app has no focus or is paused.</summary>
     public static bool isPaused;
 
+    static App() => GameRun.Register(ResetRunState);
+
     /// <summary>The app-wide flags of one run, back to their start values.</summary>
-    internal static void ResetRunState()
+    private static void ResetRunState()
     {
         hello_app_messageURL = "";
         bLostFocusForInterAd = false;

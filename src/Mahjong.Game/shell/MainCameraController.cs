@@ -32,7 +32,9 @@ public sealed class MainCameraController : Behaviour
     /// <summary>The dialogs on screen, oldest first (closing ones included until their animation ends).</summary>
     public IReadOnlyList<DialogController> OpenDialogs => _dialogs;
 
-    internal static void ResetStatics()
+    static MainCameraController() => GameRun.Register(ResetStatics);
+
+    private static void ResetStatics()
     {
         instance = null;
         iTotalNumOfDialogShowing = 0;

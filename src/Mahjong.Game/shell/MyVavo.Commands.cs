@@ -25,8 +25,7 @@ public sealed partial class MyVavo
         else DealForStart();
         qipan.SetAllQiziToBackDirectly();
         ResetQiziFace();
-        iFanQiziIndex = 0;
-        _reveal = StartCoroutine(FanchengMingpaiCallback(0.05f));
+        StartReveal();
         qipan.PlaySound("fanfare.wav");
     }
 
@@ -57,8 +56,7 @@ public sealed partial class MyVavo
     {
         if (IsPlayingRealGame())
         {
-            SeekMatchableQizi(false, true, false, bSoundIfNone: false);
-            bWaitingForUserRemvoingAfterHint = true;
+            ShowHintedPairs(stopAtFirst: false, bSoundIfNone: false);
             if (bFinishGame) FinishGame(true);
         }
         qipan.ResetAllQiziRotation();

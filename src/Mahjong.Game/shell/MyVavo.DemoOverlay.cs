@@ -49,7 +49,6 @@ public sealed partial class MyVavo
         if (canvasDemoGame is not null) canvasDemoGame.Visible = false;
         IsDemoLayerActive = false;
         RemoveOverlay();
-        bDemo = false;
         StopDemo();
         StartCoroutine(RemoveArrayZhongzi(0f));
         ShowCertification(false);
@@ -62,6 +61,6 @@ public sealed partial class MyVavo
         qiziMatched0 = qiziMatchedOnce = qiziMovingFirstTouched = qiziMoveFrom = qiziMoveTo = null;
         // Start follows without a new game, so the counters of this board start from zero here.
         ResetGameCounters();
-        _GameStage = GameStage._ChangingLayout;
+        AwaitStart();
     }
 }

@@ -8,22 +8,20 @@ namespace Mahjong.Game.Puzzle;
 // paused span when play resumes, so no score ever counts a pause.
 public sealed partial class MyVavo
 {
-    private double _pausedSince;
-    private bool _pausedByMinimise;
     private Canvas? _pauseCanvas;
 
     /// <summary>True while a game in play is paused.</summary>
-    public bool bGamePaused { get; private set; }
+    public bool bGamePaused => PuzzleTimer.IsPaused;
 
     /// <summary>True while the player's own pause covers the board and takes its input. A minimised window takes no
     /// input anyway, and what the app's pause does to touches (a refused press, a resolved release) stays as it is.</summary>
-    private bool IsBoardCoveredByPause => bGamePaused && !_pausedByMinimise;
+    private bool IsBoardCoveredByPause => bGamePaused && !PuzzleTimer.PausedByMinimise;
 
     /// <summary>The cover over the board while the game is paused.</summary>
     public Button? buttonPauseCover { get; private set; }
 
     /// <summary>The start time with the pause so far taken out (the start time itself moves when play resumes).</summary>
-    public double PlayStartTime => bGamePaused ? _tPuzzleStartTime + (Engine.Clock.UnixSeconds - _pausedSince) : _tPuzzleStartTime;
+    public double PlayStartTime => PuzzleTimer.PlayStartTime(Engine.Clock.UnixSeconds);
 
     /// <summary>P: pauses a game in play, or resumes it.</summary>
     public void onClickPause()
@@ -38,10 +36,8 @@ public sealed partial class MyVavo
         if (bGamePaused || !IsPlayingRealGame() || bDisplayingZhongzi) return false;
         ccTouchCancelled();
         Drag.Reset();
-        if (IsKeyboardDragging) _keyFinger = null;
-        bGamePaused = true;
-        _pausedByMinimise = byMinimise;
-        _pausedSince = Engine.Clock.UnixSeconds;
+        if (IsKeyboardDragging) Cursor.Lift();
+        PuzzleTimer.Pause(Engine.Clock.UnixSeconds, byMinimise);
         ShowPauseCover(true);
         Log.Info("Game paused.");
         return true;
@@ -50,10 +46,7 @@ public sealed partial class MyVavo
     /// <summary>Resumes a paused game: the start time moves on by the paused span.</summary>
     public void ResumeGame()
     {
-        if (!bGamePaused) return;
-        _tPuzzleStartTime += Engine.Clock.UnixSeconds - _pausedSince;
-        bGamePaused = false;
-        _pausedByMinimise = false;
+        if (!PuzzleTimer.Resume(Engine.Clock.UnixSeconds)) return;
         ShowPauseCover(false);
         if (txtTime is not null) txtTime.Value = GetCurrentTimeString();
         Log.Info("Game resumed.");
@@ -62,7 +55,7 @@ public sealed partial class MyVavo
     /// <summary>The window came back: a pause the minimising made ends with it; the player's own pause stays.</summary>
     private void ResumeAfterMinimise()
     {
-        if (bGamePaused && _pausedByMinimise) ResumeGame();
+        if (bGamePaused && PuzzleTimer.PausedByMinimise) ResumeGame();
     }
 
     private void HandlePauseKey()
@@ -93,6 +86,6 @@ public sealed partial class MyVavo
         if (buttonPauseCover.Children.OfType<Text>().FirstOrDefault(t => t.Name == "txtPauseHint") is { } hint)
             hint.Value = NSLocalizedString_2("Press P or click to play on");
         _pauseCanvas.Visible = show;
-        buttonPauseCover.BlocksTouches = !_pausedByMinimise;
+        buttonPauseCover.BlocksTouches = !PuzzleTimer.PausedByMinimise;
     }
 }

@@ -21,14 +21,11 @@ public sealed partial class MyVavo
     /// <summary>Shares the ambassador promotion link.</summary>
     public void SharePromotionLinkToGeneralNetwork_New() => NotAvailableYet("Sharing the promotion link");
 
-    /// <summary>Starts Google Play Games sign-in on request.</summary>
-    public void ClickToStartupGooglePlayServiceDo() => NotAvailableYet("Google Play Games sign-in");
+    public void ClickToStartupGooglePlayServiceDo() => Scores.GamesServices.instance?.ClickToStartupGooglePlayServiceDo();
 
-    /// <summary>Whether the player is signed in to Google Play Games.</summary>
-    public bool IsSignedInToGooglePlay() => false;
+    public bool IsSignedInToGooglePlay() => Scores.GamesServices.instance?.IsSignedInToGooglePlay() == true;
 
-    /// <summary>Opens the Google Play leaderboards (0) or achievements (1).</summary>
-    public void onClickShowGooglePlayLeaderboard(int which) => NotAvailableYet(which == 0 ? "Google Play leaderboards" : "Google Play achievements");
+    public void onClickShowGooglePlayLeaderboard(int which) => Scores.GamesServices.instance?.onClickShowGooglePlayLeaderboard(which);
 
     /// <summary>The rewarded interstitial chance.</summary>
     public void onClickShowRewardInterstital() => NotAvailableYet("The rewarded interstitial");

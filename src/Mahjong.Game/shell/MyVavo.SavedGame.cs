@@ -8,14 +8,17 @@ namespace Mahjong.Game.Puzzle;
 
 public sealed partial class MyVavo
 {
-    public bool bZuridarGameSaved;
-    public bool bGameIsLoaded;
-    public bool bResumeGameMessageShowing;
-    public double _timeOfflineStartedTime;
-    public int iEndNoticed;
-    public static int iGroupIndex;
+    /// <summary>The stored copy of the game in play, as the controller knows it.</summary>
+    public SavedGameState SavedGame { get; } = new();
+
+    public bool bZuridarGameSaved { get => SavedGame.Saved; set => SavedGame.Saved = value; }
+    public bool bGameIsLoaded { get => SavedGame.Loaded; set => SavedGame.Loaded = value; }
+    public bool bResumeGameMessageShowing { get => SavedGame.ResumeMessageShowing; set => SavedGame.ResumeMessageShowing = value; }
+    public double _timeOfflineStartedTime { get => SavedGame.OfflineStartedTime; set => SavedGame.OfflineStartedTime = value; }
+    public int iEndNoticed { get => SavedGame.EndNoticed; set => SavedGame.EndNoticed = value; }
+    public static int iGroupIndex { get => SavedGameState.GroupIndex; set => SavedGameState.GroupIndex = value; }
     /// <summary>An optional reference tile of the scene; nothing sets it.</summary>
-    public CCQizi? qiziReference;
+    public CCQizi? qiziReference { get => SavedGame.ReferenceTile; set => SavedGame.ReferenceTile = value; }
 
     public string GetSavedFileName() => SavedGameFile.CurrentPath;
 
@@ -218,13 +221,9 @@ public sealed partial class MyVavo
     private void ApplySavedGame(SavedGameRecord record)
     {
         iEndNoticed = record.EndNoticed;
-        _tPuzzleStartTime = record.PuzzleStartTime;
         _timeOfflineStartedTime = record.OfflineStartedTime;
-        iRewardedNoticed = record.RewardedNoticed;
         iCoinsTotal = record.CoinsTotal;
-        iRemaingNotice = record.RemaingNotice;
-        iGameHintOne = record.GameHintOne;
-        iGameHints = record.GameHints;
+        RestoreGameCounters(record);
         iGroupIndex = record.GroupIndex;
         // A removed tile is at -1 whatever the record wrote below 1: one value for "off the board" everywhere.
         StepHistory.Restore(record.Steps.Select(row => row.Select(c => c < 1 ? -1 : c).ToArray()).ToList());
@@ -250,7 +249,7 @@ public sealed partial class MyVavo
             }
         }
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
-        _GameStage = GameStage._PlayingGame;
+        BeginPlay(record.PuzzleStartTime);
     }
 
     /// <summary>The layout code of the current deal: natural indices TAB-terminated, UTF-8, Base64.</summary>

@@ -18,7 +18,7 @@ public sealed class OptionSceneController : Behaviour
     public Button? buttonBack, buttonMore;
     public Canvas? canvas;
 
-    internal static void ResetStatics() => instance = null;
+    static OptionSceneController() => GameRun.Register(() => instance = null);
 
     /// <inheritdoc />
     protected internal override void Awake() => instance = this;

@@ -18,6 +18,9 @@ public sealed class ButtonTextLocalization : Behaviour
 
     private static readonly HashSet<string> MissingImages = new(StringComparer.Ordinal);
 
+    // A new run warns once more about an image still missing.
+    static ButtonTextLocalization() => GameRun.Register(MissingImages.Clear);
+
     /// <summary>The element localized when the behaviour starts.</summary>
     public Widget? Element { get; set; }
 

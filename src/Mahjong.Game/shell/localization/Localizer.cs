@@ -34,6 +34,9 @@ public static class Localizer
     private static string? _override;
     private static string? _folder;
 
+    // A run chooses its own language; the package (the language files, or one a test set) stays loaded.
+    static Localizer() => GameRun.Register(() => _override = null);
+
     /// <summary>The folder of the language files: the one set for tests, else "lang" in the engine's assets.</summary>
     public static string LanguageFolder => _folder
         ?? (Engine.HasCurrent ? Engine.Current.Assets.PathOf("lang") : Path.Combine(AppContext.BaseDirectory, "assets", "lang"));
