@@ -135,6 +135,16 @@ public sealed class CCQizi : Behaviour
         if (t <= 0f) fMoveTime = float.Epsilon; // a zero-length move still ends in the next frame, at its target
     }
 
+    /// <summary>Stands the tile's object on <paramref name="point"/> at once; a timed move still running ends first,
+    /// so it cannot carry the tile on to where the move was going.</summary>
+    public void PlaceAt(Vector3 point)
+    {
+        fMoveTime = 0f;
+        fMoveTime_current = 0f;
+        bNeedHide = false;
+        objectQizi.Position = point;
+    }
+
     /// <summary>Like <see cref="moveTo"/>, hiding the tile when the move ends.</summary>
     public void moveToAndHide(float x, float y, float z, float t)
     {

@@ -31,7 +31,7 @@ public sealed partial class MyVavo
         {
             var q = qipan.arrayQizi[k];
             q.iPosition = qipan.iNaturalToRandom[k] + 1;
-            q.objectQizi.Position = qipan.GetPositionFromiPos(q.iPosition);
+            q.PlaceAt(qipan.GetPositionFromiPos(q.iPosition));
             q.bMatched = false;
         }
     }
@@ -94,7 +94,7 @@ public sealed partial class MyVavo
         q.iCXMove = 0f;
         q.iCYMove = 0f;
         q.iPosition = p;
-        q.objectQizi.Position = qipan.GetPositionFromiPos(p);
+        q.PlaceAt(qipan.GetPositionFromiPos(p));
         q.SetScale(qipan.fScaleQizi);
         q.SetToSelectedColor(false);
         if (bVisible) q.SetToFrontDirectly(); else q.SetToBackDirectly();

@@ -38,7 +38,12 @@ public sealed partial class MyVavo
         {
             var q = tiles[i];
             int p = row[i];
-            if (p == q.iPosition) continue;
+            if (p == q.iPosition)
+            {
+                // Still on its cell in the rules, perhaps gliding back there: it stands there now.
+                if (q.bActive && p >= 1) q.PlaceAt(qipan.GetPositionFromiPos(p));
+                continue;
+            }
             if (p >= 1 && !q.bActive)
             {
                 q.objectQizi.Visible = true;
@@ -48,7 +53,7 @@ public sealed partial class MyVavo
                 q.SetToSelectedColor(true);
             }
             q.iPosition = p;
-            q.objectQizi.Position = qipan.GetPositionFromiPos(p);
+            q.PlaceAt(qipan.GetPositionFromiPos(p));
         }
         qipan.PlaySound("winpoint.wav");
         selectedQizi = null;

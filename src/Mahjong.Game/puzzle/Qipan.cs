@@ -318,7 +318,7 @@ public sealed partial class Qipan : Behaviour
         {
             var q = arrayQizi[i];
             q.iPosition = iNaturalToRandom[i] + 1;
-            q.objectQizi.Position = GetPositionFromiPos(q.iPosition);
+            q.PlaceAt(GetPositionFromiPos(q.iPosition));
         }
     }
 

@@ -240,7 +240,7 @@ public sealed partial class MyVavo
             else
             {
                 q.iPosition = p;
-                q.objectQizi.Position = qipan.GetPositionFromiPos(p);
+                q.PlaceAt(qipan.GetPositionFromiPos(p));
                 if (!q.bActive)
                 {
                     q.bActive = true;

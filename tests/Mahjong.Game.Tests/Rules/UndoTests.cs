@@ -15,6 +15,31 @@ public class UndoTests
     }
 
     [Fact]
+    public void An_undo_during_a_glide_back_leaves_every_tile_drawn_on_its_restored_cell()
+    {
+        // The slide that lines the 11s up pushes the 12 one cell on; the removal makes a step to undo.
+        using var game = Play("11 12 . . . . . . . . . .", ". 11 . . . . . . . . . .");
+        var pushed = game.At(2);
+        game.Hold(1, game.CellWidth(), 0);
+        game.Release();
+        game.TapCell(14);
+        Assert.Equal(3, pushed.iPosition);
+
+        // A slide that lines nothing up glides back; U comes while the glide still runs.
+        game.Hold(3, -2 * game.CellWidth(), 0);
+        game.Release();
+        game.Frame();
+        Assert.True(pushed.isMoving());
+        Assert.True(game.Vavo.CanEnableUndo());
+        game.Vavo.Undo();
+        game.Advance(1);
+
+        Assert.Equal(2, pushed.iPosition);
+        Assert.All(game.Board.arrayQizi.Where(q => q.bActive), q => Assert.Equal(game.Board.GetPositionFromiPos(q.iPosition), q.objectQizi.Position));
+        Assert.Same(pushed, game.Board.GetQiziFromPos(2));
+    }
+
+    [Fact]
     public void Three_removals_then_three_undos_return_to_the_dealt_board_in_one_undo_use()
     {
         using var game = Play(ThreePairs);
