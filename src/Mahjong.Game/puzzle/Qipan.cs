@@ -28,7 +28,10 @@ public sealed partial class Qipan : Behaviour
     });
 
     public float fScaleQiziFixed12x12 = 1f;
-    public int iBackgroundTotalNum = 3;
+    /// <summary>The tile backgrounds the tile sheet holds.</summary>
+    public const int BackgroundCount = 3;
+
+    public int iBackgroundTotalNum = BackgroundCount;
     public int iBackgroundStartIndex = 44;
     public int iBackgroundDefaultIndex = 1;
     public int iTextColorTotalNum = 8;

@@ -20,6 +20,9 @@ public static class SwitchLimits
         (Switch_Key._iSwitchAmbassadorCoinsUnreportedConsumption, 0, MaxCount),
         (Switch_Key._iSwitch_iBestTimePas_Unreported, 0, int.MaxValue),
         (Switch_Key._iSwitch_iCompletion_Unreported, 0, MaxCount),
+        // A switch is off (0) or on (1); the background is one of the tile sheet's backgrounds.
+        (Switch_Key._iSwitchSound, 0, 1),
+        (Switch_Key._iSwitchBackgroundIndex, 0, Puzzle.Qipan.BackgroundCount - 1),
     ];
 
     /// <summary>The preference key of a switch.</summary>

@@ -58,6 +58,23 @@ public class PlayerFileInputTests
         Assert.Equal(SwitchLimits.MaxCount, Qipan.GetSwitchValue((int)Switch_Key._iSwitch_iCompletion_Unreported, 0));
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 1)]
+    [InlineData(7, 3, 1, 2)]
+    [InlineData(-2, -1, 0, 0)]
+    [InlineData(int.MaxValue, int.MinValue, 1, 0)]
+    public void The_sound_switch_and_the_background_stay_in_their_ranges(int sound, int background, int soundSeen, int backgroundSeen)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, Preferences.FileName), $$"""{ "Ints": { "key999": {{sound}}, "key1072": {{background}} } }""");
+        using var game = HeadlessGame.Start(new HeadlessOptions { DataFolder = folder.Path });
+
+        Assert.Equal(soundSeen, Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1));
+        Assert.Equal(backgroundSeen, game.Board.GetCurrentBackgroundIndex());
+        Assert.All(game.Board.arrayQizi, q => Assert.NotNull(q.qiziBaseSprite.Sprite));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("is not in the tile sheet", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Rows_with_negative_scores_are_dropped_on_load()
     {
