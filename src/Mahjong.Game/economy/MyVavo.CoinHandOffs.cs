@@ -17,8 +17,15 @@ public sealed partial class MyVavo
         }
         center.LoadGameFromScoreCenter((int)Scores.TableViewType._MyScoreCenterGame, (code, score) =>
         {
-            if (GetDecodedStringFromEncoded(code) is not { } layout) return;
-            onClickNew_Do(layout);
+            // Checked whole, as a pasted code is: a damaged one must not leave the sorted board to be dealt.
+            if (BoardCode.TryDecode(code, TNUM, out string problem) is not { } layout)
+            {
+                Log.Warning($"Challenge board refused: {problem}.");
+                qipan.PlaySound("bloop5.wav");
+                ShowMessage(NSLocalizedString_2("This board code is damaged."));
+                return;
+            }
+            onClickNew_Do(BoardCode.LayoutText(layout));
             Host.ShowMessageBox("Challege Game",
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, NSLocalizedString_2("Challenging game is ready. Its average score is: {0}"), GetTimeScore(score)));
         });

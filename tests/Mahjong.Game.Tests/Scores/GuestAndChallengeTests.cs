@@ -51,6 +51,30 @@ public class GuestAndChallengeTests
         Assert.Equal(saysCommunicationError, game.InstantMessages.Contains("Communication error"));
     }
 
+    [Theory]
+    [MemberData(nameof(Boards.BoardCodeTests.DamagedCodes), MemberType = typeof(Boards.BoardCodeTests))]
+    public void A_damaged_challenge_board_is_refused_and_start_deals_a_shuffled_board(string name, string code)
+    {
+        string reply = string.Join('\n', Enumerable.Range(0, 9).Select(i => "f" + i + "\t1")) + "\nscore\t305\ngame\t" + code + "\n";
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            HttpHandler = ScriptedHandler.Answer(HttpStatusCode.OK, reply),
+            ConfigArgs = ["--Network:ProbeUrl=", "--Service:Host=https://service.test"],
+        });
+        game.Advance(1);
+
+        game.Vavo.RequestChallengeGame();
+        game.WaitForNetwork();
+
+        Assert.DoesNotContain(game.Dialogs, d => d.Message.Contains("Challenging game is ready", StringComparison.Ordinal));
+        Assert.Contains(game.Dialogs, d => d.Message == "This board code is damaged.");
+        Assert.True(game.Vavo.strGameChallenge is null, $"a code {name} was taken");
+        Assert.Contains(game.LogLines, l => l.StartsWith("Challenge board refused", StringComparison.Ordinal));
+        foreach (var _ in game.Dialogs.ToList()) game.PressDialogCancel();
+        game.Vavo.onClickStart();
+        Assert.NotEqual(Support.Layouts.Sorted(), game.Board.iRandomToNatural.Take(144).ToArray());
+    }
+
     [Fact]
     public void A_challenge_board_from_the_games_table_is_dealt_at_start_with_its_average_time()
     {
