@@ -30,6 +30,10 @@ public sealed class EndDisplayState
     /// <summary>The entry of the stroke drawn last; -1 before the first.</summary>
     public int Entry { get; set; } = -1;
 
+    /// <summary>Raised at every start and stop of the display: a step of an earlier display sees the change and ends
+    /// quietly, so nothing of it runs on over the next game.</summary>
+    public int Run { get; set; }
+
     /// <summary>True from the start of the display until the game-over notice.</summary>
     public bool IsShowing { get; set; }
 }

@@ -46,7 +46,7 @@ public sealed partial class MyVavo
             return;
         }
         if (CheckHaveUnfinishedGameBeforeDemo()) return;
-        StartCoroutine(RemoveArrayZhongzi(0f));
+        StopEndDisplay();
         ShowCertification(false);
         CreateOverlayWithButton();
         _demoRun++;

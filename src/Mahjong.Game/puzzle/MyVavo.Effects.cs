@@ -68,6 +68,7 @@ public sealed partial class MyVavo
     public void DisplayZhongziFixed12x12()
     {
         qipan.SetQiziScaleFixed12x12();
+        EndDisplay.Run++;
         bDisplayingZhongzi = true;
         foreach (var q in qipan.arrayQizi) qipan.RemoveQizi(q);
         SetZhongZiInfoFixed12x12();
@@ -75,6 +76,17 @@ public sealed partial class MyVavo
         iCurrCiBiPositionIndex = -1;
         StartCoroutine(RemoveArrayZhongzi(0f));
         StartCoroutine(DisplayZhongziCallBackFixed12x12(ZhongziStepSeconds));
+    }
+
+    /// <summary>Ends the end display wherever it is: its steps stop, the character and its background leave the
+    /// board, the spin stops, and the game-over notice it leads to never comes.</summary>
+    public void StopEndDisplay()
+    {
+        EndDisplay.Run++;
+        bDisplayingZhongzi = false;
+        StartCoroutine(RotateBoard(false, 0f));
+        foreach (var q in arrayQiziFa ?? []) q.visible = false;
+        StartCoroutine(RemoveArrayZhongzi(0f));
     }
 
     /// <summary>Fills the stroke tables and creates the two tile lists when missing.</summary>
@@ -106,7 +118,9 @@ public sealed partial class MyVavo
     /// <remarks>The step after the pause goes back to the normal pace rather than repeating the pause's wait.</remarks>
     public IEnumerator DisplayZhongziCallBackFixed12x12(float dt)
     {
+        int run = EndDisplay.Run;
         yield return new WaitForSeconds(dt);
+        if (run != EndDisplay.Run) yield break;
         iCurrCiBiPositionIndex++;
         // "Reached" rather than "equal": the empty strokes 4 and 5 are passed after one step each.
         if (iCurrCiBiPositionIndex >= iMeibiCardCount[iCurrBiHuaIndex])
@@ -207,14 +221,18 @@ public sealed partial class MyVavo
     /// <summary>After <paramref name="dt"/> seconds tints every tile of the list pure red.</summary>
     public IEnumerator SetZhongzhiToRed(List<CCQizi> array, bool bRed, float dt)
     {
+        int run = EndDisplay.Run;
         yield return new WaitForSeconds(dt);
+        if (run != EndDisplay.Run) yield break;
         foreach (var q in array) q.SetToRed(0);
     }
 
     /// <summary>After <paramref name="dt"/> seconds starts or stops the character board's spin (1 radian per second).</summary>
     public IEnumerator RotateBoard(bool bRotate, float dt)
     {
+        int run = EndDisplay.Run;
         yield return new WaitForSeconds(dt);
+        if (bRotate && run != EndDisplay.Run) yield break; // a spin asked for by a display that has ended
         var body = boardZhongzi.GetBehaviour<RotatingBody>()!;
         if (!body.IsTurning && bRotate) body.AngularVelocity = new Vector3(0f, 1f, 0f);
         else if (body.IsTurning && !bRotate)

@@ -50,7 +50,7 @@ public sealed partial class MyVavo
         IsDemoLayerActive = false;
         RemoveOverlay();
         StopDemo();
-        StartCoroutine(RemoveArrayZhongzi(0f));
+        StopEndDisplay();
         ShowCertification(false);
         ResetArrayOfMovingQizi();
         qipan.ResetAllQiziActive();

@@ -84,7 +84,9 @@ public sealed partial class MyVavo
     /// <summary>Waits, ends the end display and shows the game-over notice.</summary>
     public IEnumerator ShowGameOverCallBack(float dt)
     {
+        int run = EndDisplay.Run;
         yield return new WaitForSeconds(dt);
+        if (run != EndDisplay.Run) yield break; // the display was stopped: its notice belongs to no game now
         bDisplayingZhongzi = false;
         ShowGameOver();
     }

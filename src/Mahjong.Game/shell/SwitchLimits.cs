@@ -3,7 +3,7 @@ using Mahjong.Game.Platform;
 
 namespace Mahjong.Game.Shell;
 
-/// <summary>The ranges the stored counters and times must stay in, applied to the preference store at boot.</summary>
+/// <summary>The ranges the stored counters, times and choices must stay in, applied to the preference store at boot.</summary>
 /// <remarks>A damaged or hand-edited store must not give a negative time or a count that overflows when two
 /// counters are added (reported plus unreported completions).</remarks>
 public static class SwitchLimits
@@ -20,7 +20,12 @@ public static class SwitchLimits
         (Switch_Key._iSwitchAmbassadorCoinsUnreportedConsumption, 0, MaxCount),
         (Switch_Key._iSwitch_iBestTimePas_Unreported, 0, int.MaxValue),
         (Switch_Key._iSwitch_iCompletion_Unreported, 0, MaxCount),
-        // A switch is off (0) or on (1); the background is one of the tile sheet's backgrounds.
+    ];
+
+    /// <summary>Switches whose stored value outside its range is set aside at boot, so the game's default applies:
+    /// no value near an end of the range means what the file held.</summary>
+    public static readonly IReadOnlyList<(Switch_Key Key, int Min, int Max)> Choices =
+    [
         (Switch_Key._iSwitchSound, 0, 1),
         (Switch_Key._iSwitchBackgroundIndex, 0, Puzzle.Qipan.BackgroundCount - 1),
     ];
@@ -32,5 +37,12 @@ public static class SwitchLimits
     public static void Apply(Preferences preferences)
     {
         foreach (var (key, min, max) in Ranges) preferences.Limit(KeyOf(key), min, max);
+        foreach (var (key, min, max) in Choices)
+        {
+            string name = KeyOf(key);
+            if (!preferences.HasKey(name) || preferences.GetInt(name, min) is var v && v >= min && v <= max) continue;
+            Log.Warning($"Preference {name} held {v}, outside {min} to {max}; the default applies.");
+            preferences.DeleteKey(name);
+        }
     }
 }

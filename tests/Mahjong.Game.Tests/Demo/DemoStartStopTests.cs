@@ -181,4 +181,30 @@ public class DemoStartStopTests
         Assert.Equal(0, vavo.iCurrStepNumber);
         Assert.False(vavo.CanEnableUndo());
     }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("the layer button")]
+    public void Leaving_the_demo_during_its_end_picture_leaves_nothing_of_it_over_the_next_game(string how)
+    {
+        using var game = HeadlessGame.Start();
+        game.Advance(5.05);
+        var vavo = game.Vavo;
+        RunUntil(game, () => MyVavo._GameStage == GameStage._FinishedGame && vavo.bDisplayingZhongzi, 500);
+        game.Advance(1.0); // the character is being drawn
+
+        if (how == "Escape") game.PressEscape();
+        else game.ClickWidget(vavo.startButton!);
+        vavo.onClickStart();
+        game.Advance(12.0); // past where the end picture and its notice would have gone on
+
+        Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
+        Assert.False(vavo.bDisplayingZhongzi);
+        Assert.False(vavo.boardScore!.Visible);
+        Assert.Empty(game.Dialogs);
+        Assert.DoesNotContain(vavo.arrayQiziZhongzi ?? [], q => q.objectQizi.Visible);
+        Assert.DoesNotContain(vavo.arrayQiziFa ?? [], q => q.objectQizi.Visible);
+        Assert.False(vavo.IsZhongziRotating);
+        Assert.Equal(144, vavo.GetRemaingQiziCount());
+    }
 }

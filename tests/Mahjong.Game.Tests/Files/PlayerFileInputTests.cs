@@ -59,11 +59,11 @@ public class PlayerFileInputTests
     }
 
     [Theory]
-    [InlineData(1, 1, 1, 1)]
-    [InlineData(7, 3, 1, 2)]
-    [InlineData(-2, -1, 0, 0)]
-    [InlineData(int.MaxValue, int.MinValue, 1, 0)]
-    public void The_sound_switch_and_the_background_stay_in_their_ranges(int sound, int background, int soundSeen, int backgroundSeen)
+    [InlineData(0, 2, 0, 2)]
+    [InlineData(7, 3, 1, 1)]
+    [InlineData(-2, -1, 1, 1)]
+    [InlineData(int.MaxValue, int.MinValue, 1, 1)]
+    public void A_sound_switch_or_background_out_of_range_is_set_aside_for_the_default(int sound, int background, int soundSeen, int backgroundSeen)
     {
         using var folder = new TempFolder();
         File.WriteAllText(Path.Combine(folder.Path, Preferences.FileName), $$"""{ "Ints": { "key999": {{sound}}, "key1072": {{background}} } }""");
