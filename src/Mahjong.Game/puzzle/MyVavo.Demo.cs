@@ -47,6 +47,8 @@ public sealed partial class MyVavo
         }
         if (CheckHaveUnfinishedGameBeforeDemo()) return;
         StopEndDisplay();
+        // The demo deals its own board: a code dealt before it is not dealt again by the Start that follows it.
+        strGameChallenge = null;
         ShowCertification(false);
         CreateOverlayWithButton();
         _demoRun++;

@@ -82,9 +82,11 @@ public sealed partial class MyVavo
         return true;
     }
 
-    /// <summary>A new game on a given layout, started at once.</summary>
+    /// <summary>A new game on a given layout, started at once, on the board the player sees: the options screen
+    /// the menu was opened from closes first, so the clock never runs behind it.</summary>
     private void DealLayout(string layoutText)
     {
+        if (!bSceneActive) OptionSceneController.instance?.OnClickBack();
         onClickNew_Do(layoutText);
         onClickStart();
     }

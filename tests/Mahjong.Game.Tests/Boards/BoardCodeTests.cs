@@ -138,4 +138,56 @@ public class BoardCodeTests
         OpenBoards(game);
         Assert.Equal([("Replay this board", false), ("Copy board code", false), ("Play a board code", true), ("Solvable deals: off", true)], game.Dialogs[^1].Entries);
     }
+
+    [Fact]
+    public void A_pasted_code_is_dealt_once_and_the_next_start_deals_a_new_board()
+    {
+        var pasted = Enumerable.Range(0, 144).Reverse().ToArray();
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3 });
+        game.Advance(1.0);
+        Assert.True(game.Vavo.PlayBoardCode(BoardCode.Encode(pasted)));
+        game.Advance(1.0);
+        Assert.Equal(pasted, game.Board.iRandomToNatural.Take(144));
+
+        // End, the demo and leaving it, then Start: no New came in between.
+        game.Vavo.onClickEndDo();
+        game.Advance(10.0);
+        while (game.Dialogs.Count > 0) game.PressDialogCancel();
+        game.Vavo.StartDemoGame();
+        game.Advance(2.0);
+        game.PressEscape();
+        game.Vavo.onClickStart();
+        game.Advance(1.0);
+
+        Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
+        Assert.NotEqual(pasted, game.Board.iRandomToNatural.Take(144));
+    }
+
+    [Theory]
+    [InlineData("Replay this board")]
+    [InlineData("Play a board code")]
+    public void A_board_dealt_from_the_options_screen_starts_its_clock_on_the_board(string entry)
+    {
+        using var game = Started(seed: 21);
+        string code = game.Vavo.GetBoardCode();
+        game.Vavo.onClickEndDo();
+        game.Advance(10.0);
+        while (game.Dialogs.Count > 0) game.PressDialogCancel();
+        game.Vavo.onClickOption();
+        game.Advance(0.5);
+        Assert.False(game.Vavo.bSceneActive);
+
+        OpenBoards(game);
+        game.PressDialogEntry(entry);
+        if (entry == "Play a board code")
+        {
+            game.Dialogs[^1].Controller.myTMPInputField.Value = code;
+            game.PressDialogEntry("Deal this board");
+        }
+        game.Advance(1.5);
+
+        Assert.True(game.Vavo.bSceneActive, "the board is still behind the options screen");
+        Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
+        Assert.Equal(code, game.Vavo.GetBoardCode());
+    }
 }
