@@ -19,11 +19,11 @@ public static class WireNumber
     }
 
     /// <summary>True with the value for a 32-bit decimal integer, perhaps signed, as a reply carries it.</summary>
-    public static bool TryReadInt(string? text, out int value) =>
+    internal static bool TryReadInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     /// <summary>True with field 1 of a "label TAB value" line read as a number (trimmed).</summary>
-    public static bool TryReadField(string line, out int value)
+    internal static bool TryReadField(string line, out int value)
     {
         var f = line.Split('\t');
         value = 0;
