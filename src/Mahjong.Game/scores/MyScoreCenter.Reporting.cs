@@ -2,6 +2,7 @@ using System.Globalization;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Shell;
+using Mahjong.Protocol.Scores;
 
 namespace Mahjong.Game.Scores;
 
@@ -80,7 +81,7 @@ public sealed partial class MyScoreCenter
 
     /// <summary>Sends the finished board to the games table.</summary>
     public void ReportGame(string strGame, int iScore) =>
-        AddGameForCenter((int)TableViewType._MyScoreCenterGame, strGame, "ASC", iScore);
+        AddGameForCenter((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore);
 
     /// <summary>Sends pending values: the best time (when the player allows it) and the completion total.</summary>
     public void RecordAndReportScoreLevelForOnlineForCenter(long iUnreportedBestScore0, long iUnreportedCompletion0, long iWinCountPast0)
@@ -90,7 +91,7 @@ public sealed partial class MyScoreCenter
             if (IsBetterTime(iUnreportedBestScore0, iBestTimePast)) iBestTimePast = iUnreportedBestScore0;
             SetSwitch(Switch_Key._iSwitch_iBestTimePast, iBestTimePast);
             if (Qipan.GetSwitchValue((int)Switch_Key._iSwitch_SubmitScoreToZenoCener, 1) != 1) return;
-            AddScoreForCenter((int)TableViewType._MyScoreCenterBestTime, "ASC", iUnreportedBestScore0);
+            AddScoreForCenter((int)TableViewType._MyScoreCenterBestTime, ScoreOrder.Ascending, iUnreportedBestScore0);
             GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterBestTime, (int)ScoreTimeType._iScore_AllTime, v =>
             {
                 if (v >= 1 && v < iBestTimePast)
@@ -106,7 +107,7 @@ public sealed partial class MyScoreCenter
             {
                 if (v < 0) return;
                 long total = iUnreportedCompletion0 + Math.Max(v, iWinCountPast0);
-                AddScoreForCenter((int)TableViewType._MyScoreCenterCompletion, "DESC", total);
+                AddScoreForCenter((int)TableViewType._MyScoreCenterCompletion, ScoreOrder.Descending, total);
             });
         }
     }

@@ -1,9 +1,8 @@
-using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Mahjong.Game.Shell;
+using Mahjong.Protocol;
+using Mahjong.Protocol.Scores;
 
 namespace Mahjong.Game.Scores;
 
@@ -14,23 +13,23 @@ public sealed partial class MyScoreCenter : Behaviour
 {
     public static MyScoreCenter? instance;
 
-    public const string _Center_succeeded = "_vorn_succeeded_";
+    public const string _Center_succeeded = ReplyMarkers.ScoreSucceeded;
 
-    /// <summary>Score replies longer than this are refused unread: no table or value of ours comes near it.</summary>
-    public const int MaxReplyChars = 1 << 20;
+    /// <summary>Score replies longer than this are refused unread (the service client's cap).</summary>
+    public const int MaxReplyChars = ServiceClient.MaxReplyChars;
 
-    public string[] strTime = ["alltime", "weekly", "daily"];
+    public string[] strTime = [.. TimeFlags.ByScope];
 
     public readonly List<string>[] listCenterLoadedLeaderboardScores = [[], [], []];
     public readonly int[] iMyOwnRankOnLeaderboard = new int[3];
     public readonly int[] iMyOwnScoreOnLeaderboard = new int[3];
     public readonly int[] iTotalScoreCount = new int[3];
 
-    public string _Center_GetTopScoresURL => Address("/app_score_php/uGetTopScores.php?");
-    public string _Center_AddScoreURL => Address("/app_score_php/uAddScore.php?");
-    public string _Center_AddGameURL => Address("/app_score_php/uAddGame.php?");
-    public string _Center_GetScoreURL => Address("/app_score_php/uGetScore.php?");
-    public string _Center_GetGameURL => Address("/app_score_php/uGetGame.php?");
+    public string _Center_GetTopScoresURL => Address(ScorePaths.GetTopScores);
+    public string _Center_AddScoreURL => Address(ScorePaths.AddScore);
+    public string _Center_AddGameURL => Address(ScorePaths.AddGame);
+    public string _Center_GetScoreURL => Address(ScorePaths.GetScore);
+    public string _Center_GetGameURL => Address(ScorePaths.GetGame);
 
     /// <summary>The hash key; configuration only, never logged.</summary>
     public static string _Center_privateKey => App.Settings.Secrets.ScoreHashKey;
@@ -53,16 +52,16 @@ public sealed partial class MyScoreCenter : Behaviour
     /// <inheritdoc />
     protected internal override void Start()
     {
-        strTime = ["alltime", "weekly", "daily"];
+        strTime = [.. TimeFlags.ByScope];
         GetUserName();
         LoadBestScores();
     }
 
-    private static string Address(string path) => App.HasService ? App.ServiceHost + path : "";
+    // The address settings end in "?", ready for a query.
+    private static string Address(string path) => App.HasService ? App.ServiceHost + path + "?" : "";
 
     /// <summary>"{key}_TB_{t}" with the product key's blanks and every "Free" removed.</summary>
-    public static string GetCenterTable(int t) => string.Format(CultureInfo.InvariantCulture, "{0}_TB_{1}",
-        App.Settings.ProductKey.Replace(" ", "", StringComparison.Ordinal).Replace("Free", "", StringComparison.Ordinal), t);
+    public static string GetCenterTable(int t) => ScoreTableName.Of(App.Settings.ProductKey, t);
 
     /// <summary>The product's display name with blanks as "_".</summary>
     public static string GetAppParameter() => appName.Replace(' ', '_');
@@ -119,18 +118,10 @@ public sealed partial class MyScoreCenter : Behaviour
 
     /// <summary>A score reply is good when the transfer succeeded and the body does not contain "Failed".</summary>
     public static bool IsWWWResultGood(HttpRequestHandle request) =>
-        request is { Succeeded: true } && !(request.Text ?? "").Contains("Failed", StringComparison.Ordinal);
-
-    /// <summary>An add request is confirmed only by the service's "Succeeded": an empty, cut or foreign (HTML) reply
-    /// that merely lacks "Failed" must not clear the pending values.</summary>
-    public static bool IsSubmissionConfirmed(HttpRequestHandle request) =>
-        IsWWWResultGood(request) && (request.Text ?? "").Trim().Equals("Succeeded", StringComparison.Ordinal);
+        request is { Succeeded: true } && !ReplyMarkers.IsRefusal(request.Text);
 
     /// <summary>MD5 of the UTF-8 bytes as 32 lowercase hexadecimal digits.</summary>
-    public static string Md5Sum(string strToEncrypt) =>
-        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt ?? "")));
-
-    private static string E(string value) => FormEncoding.Escape(value);
+    public static string Md5Sum(string strToEncrypt) => RequestHash.Md5(strToEncrypt);
 
     private static string Shorten(string? text) =>
         text is null ? "" : text.Length <= 300 ? text : text[..300] + $"... ({text.Length} characters)";

@@ -1,6 +1,7 @@
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Mahjong.Game.Puzzle;
+using Mahjong.Protocol.Guests;
 
 namespace Mahjong.Game.Shell;
 
@@ -131,26 +132,20 @@ public sealed class MainCameraController : Behaviour
 
     private System.Collections.IEnumerator GuestNameRoutine()
     {
-        var request = Engine.Http.Get(App.ServiceHost + "/user_php/register_guestuser.php?"
-            + "platform=" + FormEncoding.Escape(GetPlatformName())
-            + "&secure=" + FormEncoding.Escape(App.Settings.Secrets.GuestUserSecret.Trim())
-            + "&app=" + FormEncoding.Escape(Scores.MyScoreCenter.GetAppParameter()));
-        yield return request;
+        var call = App.Service.Send(GuestRequests.Register(GetPlatformName(), App.Settings.Secrets.GuestUserSecret.Trim(),
+            Scores.MyScoreCenter.GetAppParameter()));
+        yield return call;
         bCreatingGuestName = false;
-        if (!request.Succeeded)
+        // Only a failed transfer is a communication error; a reply that is not a guest name is logged and ignored.
+        if (call.Failure is ServiceFailure.Transfer or ServiceFailure.NoService)
         {
-            Log.Warning("Guest name not issued: " + request.Error);
             ShowInstantMessage(L("Communication error"));
             yield break;
         }
-        string name = (request.Text ?? "").Trim();
-        if (name.Length > 5 && name.Length <= 64 && name.Contains("guest", StringComparison.Ordinal) && !name.Any(char.IsControl))
-        {
-            Engine.Preferences.SetString("guestusername", name);
-            Engine.Preferences.Save();
-            Scores.MyScoreCenter.instance?.CheckUserLogin();
-        }
-        else Log.Warning("Guest name reply is not a guest name; ignored.");
+        if (call is not { Succeeded: true, Reply: { } name }) yield break;
+        Engine.Preferences.SetString("guestusername", name);
+        Engine.Preferences.Save();
+        Scores.MyScoreCenter.instance?.CheckUserLogin();
     }
 
     public static string GetPlatformName() => "Android";

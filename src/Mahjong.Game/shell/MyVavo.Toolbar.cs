@@ -185,7 +185,7 @@ public sealed partial class MyVavo
             return;
         }
         qipan.PlaySound("click2.wav");
-        OpenLink(App.ServiceHost.TrimEnd('/') + "/help/");
+        OpenLink(App.ServiceHost.TrimEnd('/') + Mahjong.Protocol.ServicePaths.Help);
     }
 
     public void onClickGotoHP()

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Mahjong.Protocol.Guests;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Scores;
 using Microsoft.AspNetCore.Builder;
@@ -18,7 +19,7 @@ public static class GuestEndpoints
     /// <summary>Adds the endpoint to the routes.</summary>
     public static IEndpointRouteBuilder MapGuests(this IEndpointRouteBuilder routes)
     {
-        routes.MapGroup("/user_php").MapMethods("/register_guestuser.php", ["GET", "POST"], Register);
+        routes.MapMethods(GuestRequests.RegisterPath, ["GET", "POST"], Register);
         return routes;
     }
 
@@ -26,12 +27,12 @@ public static class GuestEndpoints
         ILogger<GuestStore> logger, CancellationToken ct)
     {
         var values = await RequestValues.ReadAsync(request, ct);
-        if (!SecureMatches(values["secure"], secrets.GuestUserSecret))
+        if (!SecureMatches(values[GuestFields.Secure], secrets.GuestUserSecret))
         {
             ServiceLog.GuestSecretWrong(logger);
             return PlainText.Failed(StatusCodes.Status403Forbidden);
         }
-        string app = values["app"] ?? "";
+        string app = values[GuestFields.App] ?? "";
         if (app.Length > 0 && !PlayerName.IsValid(app, MaxAppLength)) return PlainText.Failed();
         for (int i = 0; i < Attempts; i++)
         {

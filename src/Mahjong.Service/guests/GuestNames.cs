@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Mahjong.Protocol.Guests;
 
 namespace Mahjong.Service.Guests;
 
@@ -6,6 +7,6 @@ namespace Mahjong.Service.Guests;
 public static class GuestNames
 {
     /// <summary>A new random guest name.</summary>
-    public static string Generate() => "guest" + RandomNumberGenerator.GetInt32(0, 100_000).ToString("D5", System.Globalization.CultureInfo.InvariantCulture)
+    public static string Generate() => GuestRequests.NameMarker + RandomNumberGenerator.GetInt32(0, 100_000).ToString("D5", System.Globalization.CultureInfo.InvariantCulture)
         + RandomNumberGenerator.GetInt32(0, 100_000).ToString("D5", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using Dapper;
+using Mahjong.Protocol;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -14,7 +15,7 @@ public static class HealthEndpoints
     /// <summary>Adds the endpoint to the routes.</summary>
     public static IEndpointRouteBuilder MapHealth(this IEndpointRouteBuilder routes)
     {
-        routes.MapGroup("/health").MapGet("", Check);
+        routes.MapGet(ServicePaths.Health, Check);
         return routes;
     }
 

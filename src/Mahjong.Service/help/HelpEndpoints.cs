@@ -1,3 +1,4 @@
+using Mahjong.Protocol;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -17,7 +18,7 @@ public static class HelpEndpoints
     /// <summary>Adds the page to the routes (routing matches it with and without the trailing slash).</summary>
     public static IEndpointRouteBuilder MapHelp(this IEndpointRouteBuilder routes)
     {
-        routes.MapGroup("/help").MapGet("/", Show);
+        routes.MapGet(ServicePaths.Help, Show);
         return routes;
     }
 

@@ -1,3 +1,4 @@
+using Mahjong.Protocol;
 using Microsoft.AspNetCore.Http;
 
 namespace Mahjong.Service.Hosting;
@@ -6,7 +7,7 @@ namespace Mahjong.Service.Hosting;
 public static class PlainText
 {
     /// <summary>The body of every refusal and error.</summary>
-    public const string FailedBody = "Failed";
+    public const string FailedBody = ReplyMarkers.Failed;
 
     private const string ContentType = "text/plain; charset=utf-8";
 

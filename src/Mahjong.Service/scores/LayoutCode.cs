@@ -1,4 +1,5 @@
 using System.Text;
+using Mahjong.Protocol;
 
 namespace Mahjong.Service.Scores;
 
@@ -25,7 +26,7 @@ public static class LayoutCode
         var seen = new bool[TileCount];
         for (int i = 0; i < TileCount; i++)
         {
-            if (!ScoreText.TryParse(fields[i], TileCount - 1, out int tile) || seen[tile]) return false;
+            if (!WireNumber.TryParseDigits(fields[i], TileCount - 1, out int tile) || seen[tile]) return false;
             seen[tile] = true;
         }
         return true;

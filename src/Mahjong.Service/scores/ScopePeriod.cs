@@ -1,3 +1,5 @@
+using Mahjong.Protocol.Scores;
+
 namespace Mahjong.Service.Scores;
 
 /// <summary>One ranking period: the scope and the Unix second it started (0 for all time).</summary>
@@ -25,9 +27,9 @@ public readonly record struct ScopePeriod(TimeScope Scope, long Start)
         scope = TimeScope.AllTime;
         switch (timeflag)
         {
-            case null or "" or "alltime": return true;
-            case "weekly": scope = TimeScope.Weekly; return true;
-            case "daily": scope = TimeScope.Daily; return true;
+            case null or "" or TimeFlags.AllTime: return true;
+            case TimeFlags.Weekly: scope = TimeScope.Weekly; return true;
+            case TimeFlags.Daily: scope = TimeScope.Daily; return true;
             default: return false;
         }
     }

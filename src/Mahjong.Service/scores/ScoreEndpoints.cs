@@ -1,3 +1,5 @@
+using Mahjong.Protocol;
+using Mahjong.Protocol.Scores;
 using Mahjong.Service.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -15,12 +17,11 @@ public static class ScoreEndpoints
     /// <summary>Adds the endpoints to the routes.</summary>
     public static IEndpointRouteBuilder MapScores(this IEndpointRouteBuilder routes)
     {
-        var group = routes.MapGroup("/app_score_php");
-        group.MapMethods("/uAddScore.php", Methods, AddScore);
-        group.MapMethods("/uAddGame.php", Methods, AddGame);
-        group.MapMethods("/uGetScore.php", Methods, GetScore);
-        group.MapMethods("/uGetTopScores.php", Methods, GetTopScores);
-        group.MapMethods("/uGetGame.php", Methods, GetGame);
+        routes.MapMethods(ScorePaths.AddScore, Methods, AddScore);
+        routes.MapMethods(ScorePaths.AddGame, Methods, AddGame);
+        routes.MapMethods(ScorePaths.GetScore, Methods, GetScore);
+        routes.MapMethods(ScorePaths.GetTopScores, Methods, GetTopScores);
+        routes.MapMethods(ScorePaths.GetGame, Methods, GetGame);
         return routes;
     }
 
@@ -35,7 +36,7 @@ public static class ScoreEndpoints
             await store.AddCompletionAsync(submission.Table, submission.Name, submission.Score, now, ct);
         else
             await store.AddBestTimeAsync(submission.Table, submission.Name, submission.Score, now, ct);
-        return PlainText.Ok("Succeeded");
+        return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 
     private static async Task<IResult> AddGame(HttpRequest request, ScoreRules rules, GameStore store, TimeProvider time,
@@ -44,10 +45,10 @@ public static class ScoreEndpoints
         var values = await RequestValues.ReadAsync(request, ct);
         var submission = rules.ReadSubmission(values, out string reason, ScoreTableKind.Game);
         if (submission is null) return Refuse(logger, "uAddGame", reason);
-        string? layout = values["game"];
+        string? layout = values[ScoreFields.Game];
         if (!LayoutCode.IsValid(layout)) return Refuse(logger, "uAddGame", "bad layout code");
         await store.AddAsync(submission.Table, submission.Name, submission.Score, layout!, time.GetUtcNow(), ct);
-        return PlainText.Ok("Succeeded");
+        return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 
     private static async Task<IResult> GetScore(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time,
@@ -55,11 +56,11 @@ public static class ScoreEndpoints
     {
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetScore", "unknown table");
-        string? name = values["name"];
+        string? name = values[ScoreFields.Name];
         if (!rules.IsValidName(name)) return Refuse(logger, "uGetScore", "bad name");
-        if (!ScopePeriod.TryParseScope(values["timeflag"], out var scope)) return Refuse(logger, "uGetScore", "bad timeflag");
+        if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetScore", "bad timeflag");
         var standing = await rankings.StandingAsync(tb, ScopePeriod.At(scope, time.GetUtcNow()), name!, ct);
-        return PlainText.Ok(ReplyText.PlayerScore(standing?.Score ?? 0));
+        return PlainText.Ok(PlayerScoreReply.Write(standing?.Score ?? 0));
     }
 
     private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time,
@@ -67,16 +68,18 @@ public static class ScoreEndpoints
     {
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
-        if (!ScopePeriod.TryParseScope(values["timeflag"], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
-        if (!ReadNumber(values["fromindex"], 0, int.MaxValue, out int from)
-            || !ReadNumber(values["limit"], 10, int.MaxValue, out int limit) || limit == 0)
+        if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
+        if (!ReadNumber(values[ScoreFields.FromIndex], 0, int.MaxValue, out int from)
+            || !ReadNumber(values[ScoreFields.Limit], ScoreRequests.FirstPageSize, int.MaxValue, out int limit) || limit == 0)
             return Refuse(logger, "uGetTopScores", "bad paging");
-        string name = values["name"] ?? "";
+        string name = values[ScoreFields.Name] ?? "";
         if (name.Length > 0 && !rules.IsValidName(name)) return Refuse(logger, "uGetTopScores", "bad name");
 
         var period = ScopePeriod.At(scope, time.GetUtcNow());
         var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
-        return PlainText.Ok(ReplyText.TopScores(rows, from, own, total));
+        var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, row.Name, row.Score,
+            DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId)).ToList();
+        return PlainText.Ok(TopScoresPage.Write(page, own?.Rank ?? 0, own?.Score ?? 0, total));
     }
 
     private static async Task<IResult> GetGame(HttpRequest request, ScoreRules rules, GameStore store,
@@ -85,13 +88,14 @@ public static class ScoreEndpoints
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetGame", "unknown table");
         var game = await store.PickAsync(tb, Random.Shared.NextInt64, ct);
-        return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ReplyText.Game(tb, game));
+        return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ChallengeBoard.Write(game.Id, tb, game.Name,
+            DateTimeOffset.FromUnixTimeMilliseconds(game.CreatedAt), game.Plays, game.AverageScore, game.Layout));
     }
 
     private static bool ReadNumber(string? text, int missing, int max, out int value)
     {
         if (text is null) { value = missing; return true; }
-        return ScoreText.TryParse(text, max, out value);
+        return WireNumber.TryParseDigits(text, max, out value);
     }
 
     private static IResult Refuse(ILogger logger, string endpoint, string reason)

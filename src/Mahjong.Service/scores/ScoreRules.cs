@@ -1,3 +1,5 @@
+using Mahjong.Protocol;
+using Mahjong.Protocol.Scores;
 using Mahjong.Service.Hosting;
 using Microsoft.Extensions.Options;
 
@@ -14,12 +16,12 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
     /// <summary>The add request as a submission to a table of one of the kinds, or null with the reason.</summary>
     public Submission? ReadSubmission(RequestValues values, out string reason, params ScoreTableKind[] kinds)
     {
-        string? name = values["name"], scoreText = values["score"];
+        string? name = values[ScoreFields.Name], scoreText = values[ScoreFields.Score];
         if (!TryReadTable(values, out string tb, out var kind, kinds)) { reason = "unknown table"; return null; }
         if (!IsValidName(name)) { reason = "bad name"; return null; }
-        if (!ScoreText.TryParse(scoreText, _limits.MaxScore, out int score)) { reason = "bad score"; return null; }
+        if (!WireNumber.TryParseDigits(scoreText, _limits.MaxScore, out int score)) { reason = "bad score"; return null; }
         if (kind != ScoreTableKind.Completion && score == 0) { reason = "zero time"; return null; }
-        if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values["hash"])) { reason = "wrong hash"; return null; }
+        if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values[ScoreFields.Hash])) { reason = "wrong hash"; return null; }
         reason = "";
         return new Submission(tb, kind, name!, score);
     }
@@ -27,7 +29,7 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
     /// <summary>True with the table when "tb" names an accepted table of one of the kinds.</summary>
     public bool TryReadTable(RequestValues values, out string tb, out ScoreTableKind kind, params ScoreTableKind[] kinds)
     {
-        tb = values["tb"] ?? "";
+        tb = values[ScoreFields.Table] ?? "";
         return tables.TryGetKind(tb, out kind) && kinds.Contains(kind);
     }
 

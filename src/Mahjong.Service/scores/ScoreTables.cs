@@ -1,3 +1,4 @@
+using Mahjong.Protocol.Scores;
 using Microsoft.Extensions.Configuration;
 
 namespace Mahjong.Service.Scores;
@@ -7,12 +8,12 @@ public sealed class ScoreTables
 {
     private readonly Dictionary<string, ScoreTableKind> _tables = new(StringComparer.Ordinal);
 
-    /// <summary>Tables for these product keys (blanks and "Free" removed, as the game does).</summary>
+    /// <summary>Tables for these product keys (named as <see cref="ScoreTableName"/> names them).</summary>
     public ScoreTables(IEnumerable<string> productKeys)
     {
-        foreach (var key in productKeys.Select(TableKey).Distinct())
+        foreach (var key in productKeys.Distinct())
             foreach (var kind in Enum.GetValues<ScoreTableKind>())
-                _tables[$"{key}_TB_{(int)kind}"] = kind;
+                _tables[ScoreTableName.Of(key, kind)] = kind;
     }
 
     /// <summary>The keys of "Product:Key" and every "Scores:ProductKeys" entry.</summary>
@@ -32,7 +33,4 @@ public sealed class ScoreTables
         kind = default;
         return name is not null && _tables.TryGetValue(name, out kind);
     }
-
-    private static string TableKey(string productKey) =>
-        productKey.Replace(" ", "", StringComparison.Ordinal).Replace("Free", "", StringComparison.Ordinal);
 }

@@ -1,3 +1,5 @@
+using Mahjong.Protocol.Scores;
+
 namespace Mahjong.Service.Scores;
 
 /// <summary>A checked add request: an accepted table, a valid name and score, the right hash.</summary>

@@ -55,7 +55,7 @@ public sealed record AppSettings
     public double HttpTimeoutSeconds { get; init; } = 10;
 
     /// <summary>The probe address that follows a service address: its "/health", or none while offline.</summary>
-    public static string HealthUrlOf(string serviceHost) => serviceHost.Length == 0 ? "" : serviceHost.TrimEnd('/') + "/health";
+    public static string HealthUrlOf(string serviceHost) => serviceHost.Length == 0 ? "" : serviceHost.TrimEnd('/') + Mahjong.Protocol.ServicePaths.Health;
 
     /// <summary>These settings pointed at a running service (the embedded one once it listens), with its shared secrets.</summary>
     public AppSettings WithService(string serviceHost, ServiceSecrets secrets) => this with

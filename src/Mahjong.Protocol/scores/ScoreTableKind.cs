@@ -1,4 +1,4 @@
-namespace Mahjong.Service.Scores;
+namespace Mahjong.Protocol.Scores;
 
 /// <summary>What a score table holds, by the number its name ends with.</summary>
 public enum ScoreTableKind

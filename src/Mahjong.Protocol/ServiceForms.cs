@@ -1,0 +1,11 @@
+using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Scores;
+
+namespace Mahjong.Protocol;
+
+/// <summary>Every request of the product service, family by family; both sides' tests go through this list.</summary>
+public static class ServiceForms
+{
+    /// <summary>The forms of every family.</summary>
+    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All];
+}

@@ -1,0 +1,56 @@
+using System.Net;
+using System.Text;
+using Mahjong.Protocol;
+using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Scores;
+using Mahjong.Service.Storage;
+using static Mahjong.Service.Tests.TestService;
+
+namespace Mahjong.Service.Tests;
+
+/// <summary>Each request built from the protocol's forms is accepted by the real service, and its reply reads with the
+/// form's own reader: the service's replies and the game's reading of them come from one description.</summary>
+public class ProtocolRequestTests
+{
+    private const string App = "Mahjong_Slide";
+
+    private static readonly string Layout =
+        Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 144).Reverse().Select(n => n + "\t"))));
+
+    public static IEnumerable<object[]> Paths => ServiceForms.All.Select(f => new object[] { f.Path });
+
+    private static ServiceRequest Build(string path, TestService service) => path switch
+    {
+        ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 2, ScoreOrder.Descending, "Ann Lee & co", 3, service.Secrets.ScoreHashKey, App),
+        ScorePaths.AddGame => ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "Ann Lee & co", 95, Layout, service.Secrets.ScoreHashKey, App),
+        ScorePaths.GetScore => ScoreRequests.GetScore(ProductKey, 1, "bob", TimeFlags.Weekly),
+        ScorePaths.GetTopScores => ScoreRequests.GetTopScores(ProductKey, 1, 0, TimeFlags.Daily, "bob"),
+        ScorePaths.GetGame => ScoreRequests.GetGame(ProductKey, 5),
+        GuestRequests.RegisterPath => GuestRequests.Register("Android", service.Secrets.GuestUserSecret, App),
+        _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
+    };
+
+    [Theory, Sqlite(nameof(Paths))]
+    public async Task A_request_built_from_its_form_is_accepted_and_its_reply_reads(DatabaseProvider provider, string path)
+    {
+        await using var service = await StartAsync(provider);
+        // A time and a board on record, so the reads answer with rows and a board.
+        string key = service.Secrets.ScoreHashKey;
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddScore(ProductKey, 1, ScoreOrder.Ascending, "bob", 120, key, App)));
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "bob", 120, Layout, key, App)));
+
+        var request = Build(path, service);
+
+        Assert.Equal(path, request.Form.Path);
+        Assert.Equal(request.Form.Fields, request.Fields.Select(f => f.Name));
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, request));
+    }
+
+    private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
+    {
+        Assert.Equal("GET", request.Form.Method); // a family that posts forms adds its way of sending here
+        var (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        Assert.Equal(HttpStatusCode.OK, status);
+        return request.Form.Check(body);
+    }
+}
