@@ -11,7 +11,7 @@ if (args.Length > 0 && args[0] == "--startup")
 if (args.Length > 0 && args[0] == "--solver")
 {
     int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var v) && v > 0 ? v : fallback;
-    SolverHarness.Run(deals: Arg(1, 200), budgetMs: Arg(2, 250), maxNodes: Arg(3, 200_000));
+    SolverHarness.Run(deals: Arg(1, 200), maxNodes: Arg(2, Mahjong.Game.Puzzle.MyVavo.SolvableDealMaxNodes));
     return;
 }
 

@@ -19,5 +19,5 @@ public class SolverBenchmarks
     public void Setup() => _kinds = DealSolver.KindsOfLayout(DealSolver.RandomLayout(new SeededRandom(Seed)));
 
     [Benchmark]
-    public bool Solve() => _solver.Solve(_kinds, MyVavo.SolvableDealMaxNodes, MyVavo.SolvableDealMaxTime).Cleared;
+    public bool Solve() => _solver.Solve(_kinds, MyVavo.SolvableDealMaxNodes).Cleared;
 }

@@ -34,7 +34,8 @@ internal sealed record DesktopOptions
           --hidden               run with a hidden window (with --screenshot)
           --verify-skips         draw every frame and check that the frames the window skips would look the same
           --verify-cache         draw each frame also without the cached sprite layer and check both look the same
-          --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5)
+          --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5);
+                                 "--Section:Key VALUE", "/Section:Key=VALUE" and "Section:Key=VALUE" do the same
           --help                 show this text
         """;
 
@@ -42,8 +43,9 @@ internal sealed record DesktopOptions
     private static readonly string[] BuiltInLanguages = ["en", "zh-CHS", "zh-CHT"];
 
     /// <summary>Parses the arguments; unknown options or bad values give an error text.</summary>
-    /// <remarks>The game's own options take "--name value" or "--name=value"; anything else of the form
-    /// "--Section:Key=value" or "--Section:Key value" is a configuration override.</remarks>
+    /// <remarks>The game's own options take "--name value" or "--name=value"; a name with a ":" in it is a setting,
+    /// given in any form the settings reader takes ("--Section:Key=value", "--Section:Key value", "/Section:Key=value",
+    /// "/Section:Key value", "Section:Key=value") and passed on as "--Section:Key=value".</remarks>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? languages = null)
     {
         var o = new DesktopOptions();
@@ -53,7 +55,7 @@ internal sealed record DesktopOptions
             string name = a;
             string? inline = null;
             int eq = a.IndexOf('=', StringComparison.Ordinal);
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
+            if ((eq > 2 && a.StartsWith("--", StringComparison.Ordinal)) || (eq > 0 && !a.StartsWith('-'))) { name = a[..eq]; inline = a[(eq + 1)..]; }
             string? Value() => inline ?? (i + 1 < args.Count ? args[++i] : null);
             if (inline is not null && name is "--hidden" or "--help") return (null, $"{name} takes no value");
             switch (name)
@@ -100,15 +102,22 @@ internal sealed record DesktopOptions
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     break;
-                case { } setting when setting.StartsWith("--", StringComparison.Ordinal) && setting.Length > 2 && setting.Contains(':', StringComparison.Ordinal):
+                case { } setting when SettingKey(setting, inline is not null) is { } key:
                     if (Value() is not { } configValue) return (null, $"{setting} needs a value");
-                    o = o with { ConfigArgs = [.. o.ConfigArgs, setting + "=" + configValue] };
+                    o = o with { ConfigArgs = [.. o.ConfigArgs, "--" + key + "=" + configValue] };
                     break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
         return (o, null);
+    }
+
+    /// <summary>The setting an option names ("--A:B", "/A:B", or "A:B" when its value is inline), or null when it names none.</summary>
+    private static string? SettingKey(string name, bool inline)
+    {
+        int start = name.StartsWith("--", StringComparison.Ordinal) ? 2 : name.StartsWith('/') ? 1 : inline && !name.StartsWith('-') ? 0 : -1;
+        return start >= 0 && name.IndexOf(':', start) >= 0 ? name[start..] : null;
     }
 
     /// <summary>The codes of the language files beside the executable (the built-in three when the folder cannot be read).</summary>

@@ -26,6 +26,12 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--Network:ProbeUrl=" }, "--Network:ProbeUrl=")]
     [InlineData(new[] { "--Network:TimeoutSeconds=5" }, "--Network:TimeoutSeconds=5")]
     [InlineData(new[] { "--Network:TimeoutSeconds", "5" }, "--Network:TimeoutSeconds=5")]
+    [InlineData(new[] { "/Network:TimeoutSeconds=5" }, "--Network:TimeoutSeconds=5")]
+    [InlineData(new[] { "/Network:TimeoutSeconds", "5" }, "--Network:TimeoutSeconds=5")]
+    [InlineData(new[] { "Network:TimeoutSeconds=5" }, "--Network:TimeoutSeconds=5")]
+    [InlineData(new[] { "Service:Host=https://a.test/?k=v" }, "--Service:Host=https://a.test/?k=v")]
+    [InlineData(new[] { "--seed", "5", "A:B=1" }, "--A:B=1")]
+    [InlineData(new[] { "--data-dir", "A:B=1", "/A:B", "--seed" }, "--A:B=--seed")] // a value is never an option
     public void Configuration_overrides_still_go_to_configuration(string[] args, string passed) =>
         Assert.Equal([passed], Parsed(args).ConfigArgs);
 
@@ -45,6 +51,11 @@ public class DesktopOptionsTests
     [InlineData("--bogus=1", null, "unknown option '--bogus=1'")]
     [InlineData("--bogus", null, "unknown option '--bogus'")]
     [InlineData("-x", null, "unknown option '-x'")]
+    [InlineData("-Network:TimeoutSeconds=5", null, "unknown option '-Network:TimeoutSeconds=5'")]
+    [InlineData("Network:TimeoutSeconds", "5", "unknown option 'Network:TimeoutSeconds'")] // no prefix: the value must be inline
+    [InlineData("seed=5", null, "unknown option 'seed=5'")]
+    [InlineData("/seed=5", null, "unknown option '/seed=5'")]
+    [InlineData("/Network:TimeoutSeconds", null, "/Network:TimeoutSeconds needs a value")]
     public void Bad_values_and_unknown_options_are_reported(string option, string? value, string message)
     {
         string[] args = value is null ? [option] : [option, value];

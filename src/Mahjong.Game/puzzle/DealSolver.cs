@@ -1,15 +1,14 @@
-using System.Diagnostics;
-
 namespace Mahjong.Game.Puzzle;
 
 /// <summary>
 /// Looks for a way to clear a board by the board's own rules: removals of equal tiles in clear line, and single
 /// slides (a tile pushes the run in front of it into the empty cells ahead so that it sees an equal tile across the
 /// slide, and the pair is removed). Depth-first, direct removals before slides, with a memo of the boards already
-/// seen, within a budget of boards and of time.
+/// seen, within a budget of boards.
 /// </summary>
 /// <remarks>The board is a plain array of kinds (0 empty, 1 and up a tile kind), so the search touches no tile
-/// object; <see cref="BoardGrid"/> gives the same answers for the same cells.</remarks>
+/// object; <see cref="BoardGrid"/> gives the same answers for the same cells. The budget counts boards, never time,
+/// so the same board and budget give the same result on every machine.</remarks>
 public sealed class DealSolver
 {
     private static readonly ulong[] Keys = MakeKeys();
@@ -17,9 +16,7 @@ public sealed class DealSolver
     private readonly int _columns, _rows, _cells;
     private readonly HashSet<ulong> _seen = [];
     private readonly List<SolverMove> _path = [];
-    private readonly Stopwatch _clock = new();
     private int _nodes, _maxNodes;
-    private TimeSpan _maxTime;
     private bool _outOfBudget;
 
     /// <summary>A solver for boards of <paramref name="columns"/> by <paramref name="rows"/> cells.</summary>
@@ -62,19 +59,17 @@ public sealed class DealSolver
     }
 
     /// <summary>
-    /// Solves a board given as kinds by cell (index 0 is cell 1; 0 for empty). Stops after <paramref name="maxNodes"/>
-    /// boards or <paramref name="maxTime"/>, whichever comes first.
+    /// Solves a board given as kinds by cell (index 0 is cell 1; 0 for empty), looking at <paramref name="maxNodes"/>
+    /// boards at most.
     /// </summary>
-    public SolverResult Solve(IReadOnlyList<byte> kinds, int maxNodes, TimeSpan maxTime)
+    public SolverResult Solve(IReadOnlyList<byte> kinds, int maxNodes)
     {
         if (kinds.Count != _cells) throw new ArgumentException($"a board of {_cells} cells", nameof(kinds));
         _seen.Clear();
         _path.Clear();
         _nodes = 0;
         _maxNodes = maxNodes;
-        _maxTime = maxTime;
         _outOfBudget = false;
-        _clock.Restart();
         var board = kinds.ToArray();
         bool cleared = Search(board, board.Count(k => k != 0));
         return new SolverResult(cleared, cleared ? [.. _path] : [], _nodes, _outOfBudget);
@@ -83,7 +78,7 @@ public sealed class DealSolver
     private bool Search(byte[] board, int tiles)
     {
         if (tiles == 0) return true;
-        if (_nodes >= _maxNodes || ((_nodes & 255) == 0 && _clock.Elapsed > _maxTime))
+        if (_nodes >= _maxNodes)
         {
             _outOfBudget = true;
             return false;

@@ -14,15 +14,14 @@ public sealed partial class MyVavo
     public const int SolvableDealTries = 8;
 
     /// <summary>Boards the solver may look at for one deal.</summary>
+    /// <remarks>Boards, not time, so a seed deals the same board on every machine; the harness
+    /// (<c>bench/Mahjong.Bench -- --solver</c>) shows how long the budget takes.</remarks>
     public const int SolvableDealMaxNodes = 150_000;
-
-    /// <summary>Time the solver may take for one deal.</summary>
-    public static readonly TimeSpan SolvableDealMaxTime = TimeSpan.FromMilliseconds(200);
 
     private DealSolver? _solver;
 
-    /// <summary>The solver's budget for one deal: boards it may look at and time it may take.</summary>
-    public (int Boards, TimeSpan Time) SolvableDealBudget { get; set; } = (SolvableDealMaxNodes, SolvableDealMaxTime);
+    /// <summary>The solver's budget for one deal, in boards it may look at.</summary>
+    public int SolvableDealBudget { get; set; } = SolvableDealMaxNodes;
 
     /// <summary>True when Start deals only boards the solver clears.</summary>
     public bool bSolvableDeals
@@ -58,7 +57,7 @@ public sealed partial class MyVavo
         for (int attempt = 1; attempt <= SolvableDealTries; attempt++)
         {
             qipan.XiPai();
-            var result = _solver.Solve(DealSolver.KindsOfLayout(qipan.iRandomToNatural), SolvableDealBudget.Boards, SolvableDealBudget.Time);
+            var result = _solver.Solve(DealSolver.KindsOfLayout(qipan.iRandomToNatural), SolvableDealBudget);
             LastDealSolution = result;
             if (result.Cleared)
             {

@@ -23,13 +23,13 @@ public class SettingsLayersTests
     [InlineData("Network:TimeoutSeconds", "4.50")] // a number keeps its own text
     [InlineData("Flags:On", "True")]
     [InlineData("Flags:Off", "False")]
-    [InlineData("Flags:Nothing", "")]
+    [InlineData("Flags:Nothing", null)] // null is no value
     [InlineData("Testing:TesterIds:0", "a")]
     [InlineData("Testing:TesterIds:2", "c")]
     [InlineData("Grid:1:0", "x")]
     [InlineData("Products:24:AdmobUnitIds:1", "b")]
     [InlineData("Products:24", null)] // a section has no value of its own
-    [InlineData("Empty:List", null)]
+    [InlineData("Empty:List", "")]
     [InlineData("Empty:Object", null)]
     [InlineData("Missing:Key", null)]
     public void The_file_is_read_into_flat_keys(string key, string? expected)
@@ -135,10 +135,9 @@ public class SettingsLayersTests
             ["MAHJONG_Service__Host"] = "https://env.test",
             ["mahjong_products__3__name"] = "three",
             ["Network__TimeoutSeconds"] = "9",
-            ["MAHJONG_"] = "no key",
+            ["MAHJONG__Network__TimeoutSeconds"] = "8", // "MAHJONG:Network:…": the separators are read before the prefix
         }, AppSettingsLoader.EnvironmentPrefix);
 
         Assert.Equal(("https://env.test", "three", null), (layers["service:host"], layers["Products:3:Name"], layers["Network:TimeoutSeconds"]));
-        Assert.Null(layers[""]);
     }
 }

@@ -6,7 +6,14 @@ namespace Mahjong.Game.Tests.Rules;
 
 public class SolverTests
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(30);
+    /// <summary>The seed's <paramref name="shuffle"/>th shuffle (from 1), as Start's tries shuffle one after another.</summary>
+    private static int[] Shuffle(int seed, int shuffle)
+    {
+        var random = new Mahjong.Game.Platform.SeededRandom(seed);
+        int[] layout = [];
+        for (int i = 0; i < shuffle; i++) layout = DealSolver.RandomLayout(random);
+        return layout;
+    }
 
     /// <summary>Plays the solver's moves with the pointer, each checked against the board's own rules first.</summary>
     private static void Replay(HeadlessGame game, IReadOnlyList<SolverMove> moves)
@@ -75,7 +82,7 @@ public class SolverTests
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 6 });
         game.Advance(1.0);
         game.Vavo.bSolvableDeals = true;
-        game.Vavo.SolvableDealBudget = (10, Generous); // far too few boards to clear any deal
+        game.Vavo.SolvableDealBudget = 10; // far too few boards to clear any deal
 
         game.Vavo.onClickStart();
         game.Advance(1.0);
@@ -84,10 +91,7 @@ public class SolverTests
         Assert.Contains("No clearable deal was found in time; this board may not clear.", game.InstantMessages);
         Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
         // The board dealt is the eighth shuffle of the seed, as dealt and laid out.
-        var random = new Mahjong.Game.Platform.SeededRandom(6);
-        int[] last = [];
-        for (int i = 0; i < MyVavo.SolvableDealTries; i++) last = DealSolver.RandomLayout(random);
-        Assert.Equal(last, game.Board.iRandomToNatural);
+        Assert.Equal(Shuffle(6, MyVavo.SolvableDealTries), game.Board.iRandomToNatural);
     }
 
     [Fact]
@@ -114,7 +118,7 @@ public class SolverTests
     public void The_solver_clears_what_the_rules_clear_and_proves_a_stuck_board_stuck(string[] rows, bool clears)
     {
         using var game = Play(rows);
-        var result = new DealSolver().Solve(DealSolver.KindsOf(game.Board.Grid), 100_000, Generous);
+        var result = new DealSolver().Solve(DealSolver.KindsOf(game.Board.Grid), 100_000);
 
         Assert.Equal(clears, result.Cleared);
         Assert.False(result.OutOfBudget);
@@ -126,9 +130,72 @@ public class SolverTests
     public void A_search_past_its_budget_says_so()
     {
         var kinds = DealSolver.KindsOfLayout(DealSolver.RandomLayout(new Mahjong.Game.Platform.SeededRandom(7)));
-        var result = new DealSolver().Solve(kinds, maxNodes: 3, Generous);
+        var result = new DealSolver().Solve(kinds, maxNodes: 3);
         Assert.False(result.Cleared);
         Assert.True(result.OutOfBudget);
         Assert.Empty(result.Moves);
+    }
+
+    public static TheoryData<int, int, int, bool, int, bool> Budgets => new()
+    {
+        // seed, shuffle, budget: cleared, boards looked at, stopped at the budget
+        { 2, 1, 156, false, 156, true },
+        { 2, 1, 157, true, 157, false }, // the board it clears on is the budget's last
+        { 2, 1, 158, true, 157, false },
+        { 3, 1, 802, false, 802, true },
+        { 3, 1, 803, true, 803, false },
+        { 11, 3, 0, false, 0, true },
+        { 11, 3, 1, false, 1, false }, // no move at all: proven stuck on its first board
+    };
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void The_result_changes_exactly_at_the_budgets_last_board(int seed, int shuffle, int budget, bool cleared, int nodes, bool outOfBudget)
+    {
+        var result = new DealSolver().Solve(DealSolver.KindsOfLayout(Shuffle(seed, shuffle)), budget);
+
+        Assert.Equal((cleared, nodes, outOfBudget), (result.Cleared, result.Nodes, result.OutOfBudget));
+    }
+
+    [Fact]
+    public void The_same_board_and_budget_give_the_same_moves_and_count_whatever_the_solver_did_before()
+    {
+        var kinds = DealSolver.KindsOfLayout(Shuffle(6, 3));
+        var fresh = new DealSolver().Solve(kinds, MyVavo.SolvableDealMaxNodes);
+        var used = new DealSolver();
+        Assert.True(used.Solve(DealSolver.KindsOfLayout(Shuffle(1, 2)), MyVavo.SolvableDealMaxNodes).OutOfBudget);
+
+        var again = used.Solve(kinds, MyVavo.SolvableDealMaxNodes);
+
+        Assert.True(fresh.Cleared);
+        Assert.Equal((fresh.Cleared, fresh.Nodes, fresh.OutOfBudget), (again.Cleared, again.Nodes, again.OutOfBudget));
+        Assert.Equal(fresh.Moves, again.Moves);
+    }
+
+    public static TheoryData<int, int, int> DealsOfSeed5 => new()
+    {
+        // budget: the shuffle dealt, boards the solver looked at for it. The first shuffle clears on its
+        // 108 350th board, the second is proven stuck, the third clears on its 540th.
+        { MyVavo.SolvableDealMaxNodes, 1, 108_350 },
+        { 108_350, 1, 108_350 },
+        { 108_349, 3, 540 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DealsOfSeed5))]
+    public void A_seed_and_a_budget_always_deal_the_same_board(int budget, int shuffle, int nodes)
+    {
+        for (int run = 0; run < 2; run++)
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 5 });
+            game.Advance(1.0);
+            game.Vavo.bSolvableDeals = true;
+            game.Vavo.SolvableDealBudget = budget;
+
+            game.Vavo.onClickStart();
+
+            Assert.Equal(Shuffle(5, shuffle), game.Board.iRandomToNatural);
+            Assert.Equal((true, nodes), (game.Vavo.LastDealSolution!.Cleared, game.Vavo.LastDealSolution.Nodes));
+        }
     }
 }

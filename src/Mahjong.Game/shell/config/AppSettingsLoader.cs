@@ -15,7 +15,7 @@ public static class AppSettingsLoader
 
     /// <summary>Loads the settings.</summary>
     /// <param name="directory">Folder holding appsettings.json; none, or no file there, leaves the built-in defaults.</param>
-    /// <param name="commandLine">Arguments of the form "--Section:Key=value" (or "--Section:Key value").</param>
+    /// <param name="commandLine">Arguments such as "--Section:Key=value" (the forms <see cref="SettingsLayers.AddCommandLine"/> takes).</param>
     /// <param name="environment">Variables to read instead of the process environment; none reads the process's own.</param>
     public static AppSettings Load(string? directory, IEnumerable<string>? commandLine = null, IDictionary? environment = null) =>
         Bind(Build(directory, commandLine, environment));

@@ -5,17 +5,23 @@ namespace Mahjong.Game.Shell.Config;
 
 /// <summary>Settings as flat "Section:Key" texts, matched without regard to case, each layer added overriding the
 /// ones before: the settings file, then the environment, then the command line.</summary>
-/// <remarks>Nested objects become "Outer:Inner" keys and array items "List:0", "List:1"; a number or a boolean keeps
-/// its JSON text, null becomes the empty text and an empty object or array no value at all.</remarks>
+/// <remarks>Read as the configuration framework reads the same sources (a property test holds the two together):
+/// nested objects become "Outer:Inner" keys and array items "List:0", "List:1"; a number keeps its JSON text, a
+/// boolean is "True" or "False", null and an empty object are no value, an empty array the empty text.</remarks>
 public sealed class SettingsLayers
 {
     /// <summary>Between a section and its key.</summary>
     public const char Delimiter = ':';
 
+    private const string DelimiterText = ":";
+
     private readonly Dictionary<string, string?> _values = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The text under a key, or null when no layer gives it.</summary>
     public string? this[string key] => _values.GetValueOrDefault(key);
+
+    /// <summary>Every key a layer gives and its text (null for an empty section), in no set order.</summary>
+    public IEnumerable<KeyValuePair<string, string?>> Entries => _values;
 
     /// <summary>The names of a section's direct children ("Products" → "0", "24"), each once, in no set order.</summary>
     public IReadOnlyList<string> ChildrenOf(string section)
@@ -43,18 +49,23 @@ public sealed class SettingsLayers
     }
 
     /// <summary>Adds the variables that start with <paramref name="prefix"/> (any case), without it, "__" read as ":".</summary>
+    /// <remarks>The separators are read before the prefix is matched, as the configuration framework does: "MAHJONG__X"
+    /// is "MAHJONG:X", not one of ours.</remarks>
     public void AddEnvironment(IDictionary environment, string prefix)
     {
+        prefix = Separated(prefix);
         foreach (DictionaryEntry e in environment)
         {
-            if (e.Key is not string name || !name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
-            var key = name[prefix.Length..].Replace("__", Delimiter.ToString(), StringComparison.Ordinal);
-            if (key.Length > 0) _values[key] = e.Value as string;
+            if (e.Key is not string name) continue;
+            name = Separated(name);
+            if (name.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) _values[name[prefix.Length..]] = e.Value as string;
         }
     }
 
-    /// <summary>Adds "--Key=value", "--Key value", "/Key=value" and "Key=value" arguments, the last of a key winning;
-    /// returns the arguments that are none of these, which are left out.</summary>
+    private static string Separated(string name) => name.Replace("__", DelimiterText, StringComparison.Ordinal);
+
+    /// <summary>Adds "--Key=value", "--Key value", "/Key=value", "/Key value" and "Key=value" arguments, the last of a
+    /// key winning; returns the arguments that are none of these, which are left out.</summary>
     public IReadOnlyList<string> AddCommandLine(IEnumerable<string> args)
     {
         var ignored = new List<string>();
@@ -81,7 +92,7 @@ public sealed class SettingsLayers
                 continue;
             }
             // A single dash names a short switch, which settings do not have.
-            if (key.Length == 0 || (start == 0 && arg.StartsWith('-')))
+            if (start == 0 && arg.StartsWith('-'))
             {
                 ignored.Add(arg);
                 continue;
@@ -108,12 +119,12 @@ public sealed class SettingsLayers
                 int index = 0;
                 foreach (var item in element.EnumerateArray())
                     Flatten(item, path + Delimiter + index++.ToString(System.Globalization.CultureInfo.InvariantCulture), into);
-                if (index == 0 && path is not null) into[path] = null;
+                if (index == 0 && path is not null) into[path] = "";
                 break;
             default:
                 if (path is null) break;
                 if (into.ContainsKey(path)) throw new FormatException($"the key {path} is given twice");
-                into[path] = element.ValueKind == JsonValueKind.Null ? "" : element.ToString();
+                into[path] = element.ValueKind == JsonValueKind.Null ? null : element.ToString();
                 break;
         }
     }
