@@ -81,7 +81,7 @@ public class SettingsTests
 
         using var game = HeadlessGame.Start(); // the headless host turns the probe off and keeps the rest
         Assert.Equal("", game.Settings.ProbeUrl);
-        Assert.Equal(settings with { ProbeUrl = "", EmbeddedService = false, ProbeFollowsService = false }, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets });
+        Assert.Equal(settings with { ProbeUrl = "", EmbeddedService = false, ProbeFollowsService = false }, game.Settings with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets, Layers = settings.Layers });
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public class SettingsTests
 
         var settings = AppSettingsLoader.Load(folder.Path, [$"--{key}={value}"], new Hashtable());
 
-        Assert.Equal(defaults with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets, Accounts = settings.Accounts }, settings);
+        Assert.Equal(defaults with { Products = settings.Products, TesterIds = settings.TesterIds, Secrets = settings.Secrets, Accounts = settings.Accounts, Layers = settings.Layers }, settings);
         var warning = Assert.Single(Log.Recent, l => l.StartsWith($"Setting {key} is not valid", StringComparison.Ordinal));
         if (value.Length > 0) Assert.DoesNotContain(value, warning[$"Setting {key}".Length..]);
     }

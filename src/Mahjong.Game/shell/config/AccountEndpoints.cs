@@ -3,6 +3,24 @@ namespace Mahjong.Game.Shell.Config;
 /// <summary>The account service's addresses; none is built into the game.</summary>
 public sealed record AccountEndpoints
 {
+    /// <summary>The settings section the accounts read.</summary>
+    public const string SectionName = "Accounts";
+
+    /// <summary>Reads the addresses from their section; each is an http(s) address or none.</summary>
+    public static AccountEndpoints Bind(SettingsSection s) => new()
+    {
+        LoginUrl = s.Address("LoginUrl", ""),
+        CheckBannedUrl = s.Address("CheckBannedUrl", ""),
+        RegisterUrl = s.Address("RegisterUrl", ""),
+        UpdateUrl = s.Address("UpdateUrl", ""),
+        RefreshUrl = s.Address("RefreshUrl", ""),
+        ActiveUrl = s.Address("ActiveUrl", ""),
+        ResendUrl = s.Address("ResendUrl", ""),
+        DeleteUrl = s.Address("DeleteUrl", ""),
+        SendCodeUrl = s.Address("SendCodeUrl", ""),
+        ResetUrl = s.Address("ResetUrl", ""),
+    };
+
     /// <summary>Log-in.</summary>
     public string LoginUrl { get; init; } = "";
 

@@ -27,8 +27,18 @@ public sealed record AppSettings
     /// <summary>Shared secrets ("Secrets:*"); empty unless configured.</summary>
     public ServiceSecrets Secrets { get; init; } = new();
 
-    /// <summary>The account service's addresses ("Accounts:*").</summary>
-    public AccountEndpoints Accounts { get; init; } = new();
+    /// <summary>Every setting as read, for the features that bind a section of their own.</summary>
+    public SettingsLayers Layers { get; init; } = new();
+
+    /// <summary>A section of the settings, read by the feature that owns it.</summary>
+    public SettingsSection Section(string name) => new(Layers, name);
+
+    /// <summary>The account service's addresses ("Accounts:*"), bound by the accounts from their own section.</summary>
+    public AccountEndpoints Accounts
+    {
+        get => field ??= AccountEndpoints.Bind(Section(AccountEndpoints.SectionName));
+        init;
+    }
 
     /// <summary>This product's row in the product table ("Product:Index").</summary>
     public int ProductIndex { get; init; }

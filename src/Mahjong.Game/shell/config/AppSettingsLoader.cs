@@ -88,19 +88,7 @@ public static class AppSettingsLoader
                 AccountSecureKey = config["Secrets:AccountSecureKey"] ?? "",
                 AccountSecurePassword = config["Secrets:AccountSecurePassword"] ?? "",
             },
-            Accounts = new AccountEndpoints
-            {
-                LoginUrl = Address(config, "Accounts:LoginUrl", ""),
-                CheckBannedUrl = Address(config, "Accounts:CheckBannedUrl", ""),
-                RegisterUrl = Address(config, "Accounts:RegisterUrl", ""),
-                UpdateUrl = Address(config, "Accounts:UpdateUrl", ""),
-                RefreshUrl = Address(config, "Accounts:RefreshUrl", ""),
-                ActiveUrl = Address(config, "Accounts:ActiveUrl", ""),
-                ResendUrl = Address(config, "Accounts:ResendUrl", ""),
-                DeleteUrl = Address(config, "Accounts:DeleteUrl", ""),
-                SendCodeUrl = Address(config, "Accounts:SendCodeUrl", ""),
-                ResetUrl = Address(config, "Accounts:ResetUrl", ""),
-            },
+            Layers = config,
             ProductIndex = Integer(config, "Product:Index", d.ProductIndex, 0, AppSettings.ProductTableRows - 1),
             ProductKey = config["Product:Key"] ?? d.ProductKey,
             Products = ProductTable(config),
@@ -169,35 +157,12 @@ public static class AppSettingsLoader
         return [.. kept];
     }
 
-    private static string Address(SettingsLayers config, string key, string fallback, bool required = false)
-    {
-        var text = config[key]?.Trim();
-        if (text is null) return fallback;
-        if (text.Length == 0) return required ? Reject(key, fallback) : "";
-        bool ok = Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
-        return ok ? text : Reject(key, fallback);
-    }
+    private static string Address(SettingsLayers config, string key, string fallback, bool required = false) =>
+        new SettingsSection(config, "").Address(key, fallback, required);
 
-    private static int Integer(SettingsLayers config, string key, int fallback, int min, int max)
-    {
-        var text = config[key];
-        if (text is null) return fallback;
-        return int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v : Reject(key, fallback);
-    }
+    private static int Integer(SettingsLayers config, string key, int fallback, int min, int max) =>
+        new SettingsSection(config, "").WholeNumber(key, fallback, min, max);
 
-    private static double Seconds(SettingsLayers config, string key, double fallback)
-    {
-        var text = config[key];
-        if (text is null) return fallback;
-        return double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= 600
-            ? v : Reject(key, fallback);
-    }
-
-    private static T Reject<T>(string key, T fallback)
-    {
-        // The key only: a rejected value might be a secret typed into the wrong setting.
-        Log.Warning($"Setting {key} is not valid; using the default ({fallback}).");
-        return fallback;
-    }
+    private static double Seconds(SettingsLayers config, string key, double fallback) =>
+        new SettingsSection(config, "").Seconds(key, fallback);
 }
