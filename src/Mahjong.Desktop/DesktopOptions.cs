@@ -20,11 +20,15 @@ internal sealed record DesktopOptions
     /// <summary>Draw every frame a second time without the cached sprite layer and check that both give the same pixels.</summary>
     public bool VerifyCache { get; init; }
 
+    /// <summary>The link the game was started with (a deep link the system passes as the one plain argument); none for none.</summary>
+    public string? LaunchLink { get; init; }
+
     /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
     public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 
     public const string Usage = """
-        Usage: Mahjong [options]
+        Usage: Mahjong [options] [LINK]
+          LINK                   a link to start with (scheme://...), as the system passes a deep link
           --data-dir DIR         keep the player's data (settings, saved game, scores, log) in DIR
           --screenshot FILE      save a PNG of the window after --after seconds, then exit
           --after SECONDS        when to take the screenshot (default 2)
@@ -104,12 +108,27 @@ internal sealed record DesktopOptions
                     if (Value() is not { } configValue) return (null, $"{setting} needs a value");
                     o = o with { ConfigArgs = [.. o.ConfigArgs, setting + "=" + configValue] };
                     break;
+                case { } link when IsLink(link):
+                    if (o.LaunchLink is not null) return (null, "only one link can be given");
+                    o = o with { LaunchLink = link };
+                    break;
                 default:
                     return (null, $"unknown option '{a}'");
             }
         }
         return (o, null);
     }
+
+    /// <summary>True for "scheme://...": a scheme of a letter then letters, digits, "+", "." or "-".</summary>
+    private static bool IsLink(string arg)
+    {
+        int end = arg.IndexOf("://", StringComparison.Ordinal);
+        return end > 0 && char.IsAsciiLetter(arg[0])
+            && !arg.AsSpan(0, end).ContainsAnyExcept(SchemeCharacters) && arg.Length > end + 3;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> SchemeCharacters =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+.-");
 
     /// <summary>The codes of the language files beside the executable (the built-in three when the folder cannot be read).</summary>
     internal static IReadOnlyCollection<string> ShippedLanguages()
