@@ -2,8 +2,8 @@ using System.Numerics;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Image = Mahjong.Game.Platform.Ui.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Mahjong.Desktop;
 
