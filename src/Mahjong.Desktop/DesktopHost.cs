@@ -72,7 +72,7 @@ internal sealed class DesktopHost
             bool shotDue = _options.ScreenshotFile is not null && elapsed >= _options.ScreenshotAfterSeconds;
             // Raylib reports no expose events, so a still window is drawn again once a second all the same.
             bool needed = !firstFrameDrawn || shotDue || windowChanged || now - lastDrawnAt >= RefreshSeconds
-                || window.CaretBlinked(engine) || tracker.NeedsRedraw(engine);
+                || window.CaretBlinked(engine, ui.Caret) || tracker.NeedsRedraw(engine);
             if (window.Minimized && !shotDue) needed = false;
             if (needed || check is not null)
             {
@@ -199,6 +199,11 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
+                // No desktop ad network, games services or share sheet yet: each fails every call with its reason.
+                AdNetwork = ScriptedAdNetwork.NotAvailable(),
+                GamesServices = ScriptedGamesServices.NotAvailable(),
+                ShareSheet = ScriptedShareSheet.NotAvailable(),
+                LinkInbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink },
             };
             var engine = MahjongGame.Start(new GameLaunch(services)
             {
@@ -327,14 +332,13 @@ internal sealed class DesktopHost
         foreach (var (rk, key) in Keys)
         {
             bool down = keysPressed.Contains(rk) || Raylib.IsKeyPressed(rk);
-            // Arrows repeat while held, so a held arrow walks the cursor.
-            if (down || (IsArrow(key) && Raylib.IsKeyPressedRepeat(rk))) input.QueueKey(key);
+            // Arrows and the deleting keys repeat while held: a held arrow walks the cursor or the caret.
+            if (down || (Repeats(key) && Raylib.IsKeyPressedRepeat(rk))) input.QueueKey(key);
             if (Raylib.IsKeyReleased(rk) || (down && !Raylib.IsKeyDown(rk))) input.QueueKeyUp(key);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.QueueText(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.QueueBackspace();
     }
 
     private static readonly (KeyboardKey, Key)[] Keys =
@@ -346,9 +350,11 @@ internal sealed class DesktopHost
         (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
         (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
         (KeyboardKey.Z, Key.Z), (KeyboardKey.P, Key.P), (KeyboardKey.F1, Key.F1), (KeyboardKey.V, Key.V),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End), (KeyboardKey.Tab, Key.Tab),
     ];
 
-    private static bool IsArrow(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right;
+    private static bool Repeats(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Backspace or Key.Delete;
 
     /// <summary>Sleeps until the next frame is due: 60 frames per second on a schedule that does not drift.</summary>
     private static void WaitForNextFrame(System.Diagnostics.Stopwatch timer, ref double deadline)

@@ -20,11 +20,15 @@ internal sealed record DesktopOptions
     /// <summary>Draw every frame a second time without the cached sprite layer and check that both give the same pixels.</summary>
     public bool VerifyCache { get; init; }
 
+    /// <summary>The link the game was started with (a deep link the system passes as the one plain argument); none for none.</summary>
+    public string? LaunchLink { get; init; }
+
     /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
     public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 
     public const string Usage = """
-        Usage: Mahjong [options]
+        Usage: Mahjong [options] [LINK]
+          LINK                   a link to start with (scheme://...), as the system passes a deep link
           --data-dir DIR         keep the player's data (settings, saved game, scores, log) in DIR
           --screenshot FILE      save a PNG of the window after --after seconds, then exit
           --after SECONDS        when to take the screenshot (default 2)
@@ -53,6 +57,13 @@ internal sealed record DesktopOptions
         {
             string a = args[i];
             string name = a;
+            // A link is taken whole, before any "=" in its query could read as a setting's value.
+            if (IsLink(a))
+            {
+                if (o.LaunchLink is not null) return (null, "only one link can be given");
+                o = o with { LaunchLink = a };
+                continue;
+            }
             string? inline = null;
             int eq = a.IndexOf('=', StringComparison.Ordinal);
             if ((eq > 2 && a.StartsWith("--", StringComparison.Ordinal)) || (eq > 0 && !a.StartsWith('-'))) { name = a[..eq]; inline = a[(eq + 1)..]; }
@@ -119,6 +130,17 @@ internal sealed record DesktopOptions
         int start = name.StartsWith("--", StringComparison.Ordinal) ? 2 : name.StartsWith('/') ? 1 : inline && !name.StartsWith('-') ? 0 : -1;
         return start >= 0 && name.IndexOf(':', start) >= 0 ? name[start..] : null;
     }
+
+    /// <summary>True for "scheme://...": a scheme of a letter then letters, digits, "+", "." or "-".</summary>
+    private static bool IsLink(string arg)
+    {
+        int end = arg.IndexOf("://", StringComparison.Ordinal);
+        return end > 0 && char.IsAsciiLetter(arg[0])
+            && !arg.AsSpan(0, end).ContainsAnyExcept(SchemeCharacters) && arg.Length > end + 3;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> SchemeCharacters =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+.-");
 
     /// <summary>The codes of the language files beside the executable (the built-in three when the folder cannot be read).</summary>
     internal static IReadOnlyCollection<string> ShippedLanguages()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Mahjong.Game.Platform;
+using Mahjong.Game.Platform.Ui;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Scores;
 using Mahjong.Game.Shell;
@@ -9,7 +10,7 @@ namespace Mahjong.Desktop;
 /// <summary>A developer's switch for looking at the score and options scenes (for screenshots) without clicking to them.</summary>
 /// <remarks>MAHJONG_DEV_SCENE=scores opens the local table, with twelve sample rows when the table is empty;
 /// scores:1 or scores:2 opens that online table once the service is connected and scrolls to its end;
-/// options opens the options scene.</remarks>
+/// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -24,6 +25,19 @@ internal static class DeveloperScenes
 
     private sealed class Driver(string which) : Behaviour
     {
+        private void ShowInputs()
+        {
+            var canvas = Engine.Ui.CreateCanvas("DeveloperInputs", 1400);
+            var panel = canvas.Add(new Panel("panel") { Fill = new Color(0.98f, 0.97f, 0.93f, 1f), CornerRadius = 22f }
+                .At<Panel>(40, 360, canvas.Width - 80, 300));
+            panel.Add(new Text("title") { Value = "Name and password", FontSize = 32f, Color = new Color(0.12f, 0.12f, 0.12f, 1f) }
+                .At<Text>(28, 20, panel.Width - 56, 50));
+            var name = panel.Add(new InputLine("name") { Value = "Mei Lin", Placeholder = "Name" }.At<InputLine>(28, 90, panel.Width - 56, 64));
+            name.CaretPosition = 3;
+            panel.Add(new InputLine("password") { Value = "secret", IsPassword = true }.At<InputLine>(28, 180, panel.Width - 56, 64));
+            Engine.Ui.Focus(name);
+        }
+
         protected override void Start() => StartCoroutine(Run());
 
         private IEnumerator Run()
@@ -32,6 +46,11 @@ internal static class DeveloperScenes
             if (which == "options")
             {
                 MyVavo.instance.onClickOption();
+                yield break;
+            }
+            if (which == "inputs")
+            {
+                ShowInputs();
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

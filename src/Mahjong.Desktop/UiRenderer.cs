@@ -2,8 +2,8 @@ using System.Numerics;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Image = Mahjong.Game.Platform.Ui.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Mahjong.Desktop;
 
@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly SpriteRenderer _sprites;
     private readonly UiOps _ops;
     private readonly UiLayer _layer;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputLine, System.Runtime.CompilerServices.StrongBox<int>> _inputStarts = [];
     private long _recorded;
 
     public UiRenderer(FontAtlas font, SpriteRenderer sprites)
@@ -27,6 +28,9 @@ internal sealed class UiRenderer : IDisposable
         _ops = new UiOps(() => font.Font);
         _layer = new UiLayer(() => font.Font);
     }
+
+    /// <summary>The blink of the focused input line's caret.</summary>
+    public CaretBlink Caret { get; } = new();
 
     /// <summary>Frames whose interface came from the cached layer, and times the layer was drawn.</summary>
     public (int CachedFrames, int Builds) LayerUse => (_layer.CachedFrames, _layer.Builds);
@@ -191,22 +195,33 @@ internal sealed class UiRenderer : IDisposable
     private void DrawInput(InputLine line, Rectangle rect, float scale)
     {
         DrawPanel(line.Fill, line.CornerRadius * scale, line.IsFocused ? new Mahjong.Game.Platform.Color(0.2f, 0.45f, 0.85f, 1f) : line.Outline, rect);
-        bool empty = line.Value.Length == 0;
-        string shown = empty ? line.Placeholder : line.Value;
-        var colour = empty ? new RColor(150, 150, 150, 255) : new RColor(20, 20, 20, 255);
         float size = line.FontSize * scale * line.TotalScale;
-        _font.Require(shown);
-        var m = _font.Measure(shown, size);
-        // A text longer than the line shows its end, where typing and pasting happen.
-        for (float room = rect.Width - 24f * scale; m.X > room && shown.Length > 1; m = _font.Measure(shown, size))
-            shown = "…" + shown[Math.Min(shown.Length - 1, Math.Max(2, shown.Length / 8))..];
-        float x = rect.X + 12f * scale, y = rect.Y + (rect.Height - m.Y) / 2f;
-        _ops.Text(shown, new Vector2(x, y), size, m.X, colour);
-        if (line.IsFocused && (int)(Raylib.GetTime() * 2) % 2 == 0)
+        float pad = 12f * scale, room = Math.Max(1f, rect.Width - 2f * pad);
+        float x = rect.X + pad, y = rect.Y + (rect.Height - size) / 2f;
+        float caretX = x;
+        if (line.Value.Length == 0)
         {
-            float caretX = x + (empty ? 0f : m.X) + 2f;
-            _ops.Rectangle(new Rectangle(caretX, y, 2f * scale, m.Y), new RColor(20, 20, 20, 255));
+            string hint = line.Placeholder;
+            _font.Require(hint);
+            // A placeholder longer than the line shows its beginning.
+            while (hint.Length > 1 && _font.Measure(hint, size).X > room) hint = hint[..^2] + "…";
+            if (hint.Length > 0) _ops.Text(hint, new Vector2(x, y), size, _font.Measure(hint, size).X, new RColor(150, 150, 150, 255));
         }
+        else
+        {
+            // The mask is drawing only: the line's value stays the typed text.
+            string shown = line.DisplayedText;
+            int caret = line.DisplayedCaret;
+            _font.Require(shown);
+            float Width(int from, int to) => from >= to ? 0f : _font.Measure(shown[from..to], size).X;
+            var starts = _inputStarts.GetOrCreateValue(line);
+            var (first, last) = TextWindow.Fit(shown, caret, starts.Value, room, Width);
+            starts.Value = first;
+            if (last > first) _ops.Text(shown[first..last], new Vector2(x, y), size, Width(first, last), new RColor(20, 20, 20, 255));
+            caretX = x + Width(first, caret);
+        }
+        if (line.IsFocused && Caret.Phase(line, Raylib.GetTime()) == 0)
+            _ops.Rectangle(new Rectangle(caretX + 1f, y, Math.Max(1f, 2f * scale), size), new RColor(20, 20, 20, 255));
     }
 
     private void DrawText(Text t, Rectangle rect, float scale)

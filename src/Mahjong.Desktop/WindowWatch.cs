@@ -26,9 +26,9 @@ internal sealed class WindowWatch
     }
 
     /// <summary>True when the caret of the focused input line turned on or off since the last call.</summary>
-    public bool CaretBlinked(Engine engine)
+    public bool CaretBlinked(Engine engine, CaretBlink blink)
     {
-        int phase = engine.Ui.IsTyping ? (int)(Raylib.GetTime() * 2) % 2 : -1;
+        int phase = blink.Phase(engine.Ui.IsTyping ? engine.Ui.Focused : null, Raylib.GetTime());
         if (phase == _caretPhase) return false;
         _caretPhase = phase;
         return true;

@@ -14,6 +14,7 @@ public sealed class HeadlessGame : IDisposable
     private LogSession? _log;
     private readonly List<string> _throwaways = [];
     private HttpMessageHandler? _serviceTransport;
+    private int _launches;
 
     private HeadlessGame(HeadlessOptions options)
     {
@@ -22,6 +23,10 @@ public sealed class HeadlessGame : IDisposable
         DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "mahjong-headless-" + Guid.NewGuid().ToString("N"));
         Engine = null!;
         Clock = null!;
+        AdNetwork = options.AdNetwork ?? ScriptedAdNetwork.NotAvailable();
+        GamesServices = options.GamesServices ?? ScriptedGamesServices.NotAvailable();
+        ShareSheet = options.ShareSheet ?? ScriptedShareSheet.NotAvailable();
+        LinkInbox = null!;
     }
 
     /// <summary>Starts a game and runs its first frame (the start-up of every object).</summary>
@@ -98,6 +103,26 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The clipboard of the current run (a board code copied, a text to paste).</summary>
     public RecordingClipboard Clipboard => (RecordingClipboard)Engine.Clipboard;
+
+    /// <summary>The scripted ad network behind <see cref="Engine.AdNetwork"/> (the one of the options, or one that is not available).</summary>
+    public ScriptedAdNetwork AdNetwork { get; }
+
+    /// <summary>The scripted games services behind <see cref="Engine.GamesServices"/>.</summary>
+    public ScriptedGamesServices GamesServices { get; }
+
+    /// <summary>The scripted share sheet behind <see cref="Engine.ShareSheet"/>.</summary>
+    public ScriptedShareSheet ShareSheet { get; }
+
+    /// <summary>The link inbox of the current run, behind <see cref="Engine.LinkInbox"/>.</summary>
+    public ScriptedLinkInbox LinkInbox { get; private set; }
+
+    /// <summary>A link reaches the running game, as the desktop's link handler delivers it, then one frame (in which
+    /// the game's listeners hear of it).</summary>
+    public void OpenLink(string url)
+    {
+        LinkInbox.Deliver(url);
+        Frame();
+    }
 
     /// <summary>Log lines of the current run.</summary>
     public IReadOnlyList<string> LogLines => [.. Log.Recent];
@@ -304,6 +329,10 @@ public sealed class HeadlessGame : IDisposable
             HttpHandler = transport is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
             EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
+            AdNetwork = AdNetwork,
+            GamesServices = GamesServices,
+            ShareSheet = ShareSheet,
+            LinkInbox = LinkInbox = new ScriptedLinkInbox { LaunchLink = _launches++ == 0 ? Options.LaunchLink : null },
         };
         // The process environment is left out so that a test sees the same settings on every machine.
         Engine = MahjongGame.Start(new GameLaunch(services)

@@ -1,3 +1,5 @@
+using Mahjong.Game.Platform;
+
 namespace Mahjong.Game.Testing;
 
 /// <summary>How a headless game starts: screen, randomness, time and data folder.</summary>
@@ -78,4 +80,16 @@ public sealed record HeadlessOptions
     /// <summary>Settings the service shares with the game ("Secrets:ScoreHashKey" → value, as a started service reports
     /// them with <c>RunningService.Secrets.AsSettings()</c>); applied after <see cref="ConfigArgs"/>.</summary>
     public IReadOnlyDictionary<string, string> ServiceSettings { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The scripted ad network the game runs on (kept across relaunches); none for one that is not available, as on the desktop.</summary>
+    public ScriptedAdNetwork? AdNetwork { get; init; }
+
+    /// <summary>The scripted games services the game runs on (kept across relaunches); none for ones that are not available.</summary>
+    public ScriptedGamesServices? GamesServices { get; init; }
+
+    /// <summary>The scripted share sheet the game runs on (kept across relaunches); none for one that is not available.</summary>
+    public ScriptedShareSheet? ShareSheet { get; init; }
+
+    /// <summary>The link the game is launched with, on the first start only (a relaunch is a plain start); none for none.</summary>
+    public string? LaunchLink { get; init; }
 }

@@ -56,6 +56,11 @@ public class DesktopOptionsTests
     [InlineData("seed=5", null, "unknown option 'seed=5'")]
     [InlineData("/seed=5", null, "unknown option '/seed=5'")]
     [InlineData("/Network:TimeoutSeconds", null, "/Network:TimeoutSeconds needs a value")]
+    [InlineData("zenomahjong://a", "zenomahjong://b", "only one link")]
+    [InlineData("://promote", null, "unknown option")]
+    [InlineData("zeno mahjong://promote", null, "unknown option")]
+    [InlineData("zenomahjong://", null, "unknown option")]
+    [InlineData("promote.txt", null, "unknown option")]
     public void Bad_values_and_unknown_options_are_reported(string option, string? value, string message)
     {
         string[] args = value is null ? [option] : [option, value];
@@ -64,6 +69,15 @@ public class DesktopOptionsTests
 
         Assert.Null(options);
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("zenomahjong://promote?code=ABCDEFGHIJ&from_game_index=3")]
+    [InlineData("https://zeno.test/promote/apps/mahjong/index.php?code=ABCDEFGHIJ")]
+    public void A_single_link_argument_is_the_launch_link(string link)
+    {
+        Assert.Equal(link, Parsed("--seed", "5", link).LaunchLink);
+        Assert.Null(Parsed("--seed", "5").LaunchLink);
     }
 
     [Fact]

@@ -23,6 +23,18 @@ public sealed record EngineServices(
 
     /// <summary>The random source of visual effects; none means one seeded from the system tick count.</summary>
     public IRandomSource? EffectsRandom { get; init; }
+
+    /// <summary>The advertisement network; none means a platform without ads (every load fails).</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+
+    /// <summary>The games-services platform; none means a platform without one (nobody signs in).</summary>
+    public IGamesServices? GamesServices { get; init; }
+
+    /// <summary>The system share sheet; none means a platform without one (every share fails).</summary>
+    public IShareSheet? ShareSheet { get; init; }
+
+    /// <summary>Links from outside (launch link, deep links); none means the game gets no links.</summary>
+    public ILinkInbox? LinkInbox { get; init; }
 }
 
 /// <summary>The engine the game runs in: scenes and their objects, the frame, waiting routines and platform services.</summary>
@@ -50,6 +62,10 @@ public sealed class Engine
         Routines = new RoutineRunner(Clock);
         Http = new HttpService(services.HttpHandler ?? new OfflineHttpHandler(), MainThread,
             services.NetworkReachable ?? (services.HttpHandler is null ? () => false : () => true));
+        AdNetwork = new MainThreadAdNetwork(Attached(services.AdNetwork ?? ScriptedAdNetwork.NotAvailable()), MainThread);
+        GamesServices = new MainThreadGamesServices(Attached(services.GamesServices ?? ScriptedGamesServices.NotAvailable()), MainThread);
+        ShareSheet = new MainThreadShareSheet(Attached(services.ShareSheet ?? ScriptedShareSheet.NotAvailable()), MainThread);
+        LinkInbox = new MainThreadLinkInbox(services.LinkInbox ?? new ScriptedLinkInbox(), MainThread);
         Assets = new AssetLibrary(Paths.AssetsPath);
         Ui = new Ui.UiSystem(Screen) { Clipboard = Clipboard };
         _current = this;
@@ -119,6 +135,18 @@ public sealed class Engine
     /// <summary>HTTP requests; their results arrive during a frame.</summary>
     public HttpService Http { get; }
 
+    /// <summary>The advertisement network; its answers and ad events arrive during a frame.</summary>
+    public IAdNetwork AdNetwork { get; }
+
+    /// <summary>The games-services platform (sign-in, leaderboards, achievements); its answers arrive during a frame.</summary>
+    public IGamesServices GamesServices { get; }
+
+    /// <summary>The system share sheet; its answer arrives during a frame.</summary>
+    public IShareSheet ShareSheet { get; }
+
+    /// <summary>Links from outside: the launch link, and incoming links raised during a frame.</summary>
+    public ILinkInbox LinkInbox { get; }
+
     /// <summary>True while the application has focus.</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -136,6 +164,13 @@ public sealed class Engine
 
     /// <summary>Every living behaviour, in creation order.</summary>
     public IEnumerable<Behaviour> Behaviours => _behaviours.Where(b => !b.IsDestroyed);
+
+    /// <summary>A scripted port counts its frame and clock delays on this engine.</summary>
+    private T Attached<T>(T port)
+    {
+        (port as ScriptedPort)?.Attach(MainThread, Clock);
+        return port;
+    }
 
     internal void Register(Behaviour behaviour)
     {

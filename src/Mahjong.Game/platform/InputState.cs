@@ -41,6 +41,16 @@ public enum Key
     F1,
     /// <summary>The V key.</summary>
     V,
+    /// <summary>Backspace.</summary>
+    Backspace,
+    /// <summary>Delete (forward delete).</summary>
+    Delete,
+    /// <summary>Home.</summary>
+    Home,
+    /// <summary>End.</summary>
+    End,
+    /// <summary>Tab.</summary>
+    Tab,
 }
 
 /// <summary>The pointer and keys as the game sees them in the current frame.</summary>
@@ -55,7 +65,8 @@ public sealed class InputState
     private readonly HashSet<Key> _keysUp = [];
     private readonly HashSet<Key> _keysHeld = [];
     private readonly System.Text.StringBuilder _typedQueued = new();
-    private int _backspacesQueued;
+    private readonly List<InputStroke> _strokesQueued = [];
+    private readonly List<InputStroke> _strokes = [];
     private float _wheelQueued;
 
     /// <summary>The pointer's position in screen pixels (top-left origin).</summary>
@@ -82,6 +93,9 @@ public sealed class InputState
     /// <summary>Backspace presses in this frame.</summary>
     public int Backspaces { get; private set; }
 
+    /// <summary>The key presses (repeats included) and typed texts of this frame, in the order they came.</summary>
+    public IReadOnlyList<InputStroke> Strokes => _strokes;
+
     /// <summary>Mouse-wheel movement in this frame, in notches (positive: away from the user, scrolling up).</summary>
     public float WheelDelta { get; private set; }
 
@@ -89,10 +103,19 @@ public sealed class InputState
     public void QueueWheel(float notches) => _wheelQueued += notches;
 
     /// <summary>Host: characters were typed.</summary>
-    public void QueueText(string text) => _typedQueued.Append(text);
+    public void QueueText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        _typedQueued.Append(text);
+        _strokesQueued.Add(new InputStroke(null, text));
+    }
 
-    /// <summary>Host: backspace was pressed.</summary>
-    public void QueueBackspace() => _backspacesQueued++;
+    /// <summary>Host: backspace was pressed and released.</summary>
+    public void QueueBackspace()
+    {
+        QueueKey(Key.Backspace);
+        QueueKeyUp(Key.Backspace);
+    }
 
     /// <summary>True in the frame the key was pressed.</summary>
     public bool GetKeyDown(Key key) => _keysDown.Contains(key);
@@ -130,8 +153,16 @@ public sealed class InputState
         if (!pressed && !released) MovePointer(position);
     }
 
-    /// <summary>Host: a key was pressed.</summary>
-    public void QueueKey(Key key) => _keysQueued.Add(key);
+    /// <summary>Host: a key was pressed (or repeats while held).</summary>
+    public void QueueKey(Key key)
+    {
+        _keysQueued.Add(key);
+        _strokesQueued.Add(new InputStroke(key, null));
+    }
+
+    /// <summary>Takes this frame's press of a key: whoever reads it later in the frame sees no press.</summary>
+    /// <remarks>The focused text line takes the keys it types and edits with, so no shortcut acts on them too.</remarks>
+    public void Take(Key key) => _keysDown.Remove(key);
 
     /// <summary>Host: a key was released.</summary>
     public void QueueKeyUp(Key key) => _keysUpQueued.Add(key);
@@ -150,8 +181,10 @@ public sealed class InputState
         _keysUpQueued.Clear();
         TypedText = _typedQueued.ToString();
         _typedQueued.Clear();
-        Backspaces = _backspacesQueued;
-        _backspacesQueued = 0;
+        _strokes.Clear();
+        _strokes.AddRange(_strokesQueued);
+        _strokesQueued.Clear();
+        Backspaces = _strokes.Count(s => s.Key == Key.Backspace);
         WheelDelta = _wheelQueued;
         _wheelQueued = 0;
         while (_pointerEdges.Count > 0)

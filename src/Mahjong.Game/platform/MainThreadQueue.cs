@@ -17,6 +17,13 @@ public sealed class MainThreadQueue
         _queue.Enqueue(action);
     }
 
+    /// <summary>An action that may be called from any thread and runs <paramref name="action"/> with its argument in the next frame.</summary>
+    public Action<T> Handing<T>(Action<T> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return value => Post(() => action(value));
+    }
+
     /// <summary>Runs the actions queued before this call, in order; actions they post wait for the next call.</summary>
     public void RunPending()
     {

@@ -40,7 +40,7 @@ public sealed class UiSystem(ScreenInfo screen)
         if (_list is not null && IsOn(_list, canvas)) _list = null;
     }
 
-    /// <summary>Where Ctrl+V takes the text it pastes into the focused input line from.</summary>
+    /// <summary>Where Ctrl+V takes the text it pastes at the focused input line's caret from.</summary>
     public IClipboard? Clipboard { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
@@ -48,6 +48,9 @@ public sealed class UiSystem(ScreenInfo screen)
 
     /// <summary>True in the frame the pointer went down on a widget that takes touches (the press is the interface's, not the board's).</summary>
     public bool PressTaken { get; private set; }
+
+    /// <summary>The input line that takes typed keys; none without one.</summary>
+    public InputLine? Focused => _focused;
 
     /// <summary>True while typed keys go into an input line (so they are not shortcuts).</summary>
     public bool IsTyping => _focused is { } f && f.VisibleInHierarchy;
@@ -116,7 +119,7 @@ public sealed class UiSystem(ScreenInfo screen)
             _pressed = null;
             if (ReferenceEquals(hit, button) && button.Interactable && button.VisibleInHierarchy) Click(button);
         }
-        if (_focused is { } line && line.VisibleInHierarchy) Type(line, input);
+        Type(input);
     }
 
     /// <summary>Presses a button as a click would (for keys and tests); nothing if it cannot be pressed.</summary>
@@ -138,13 +141,53 @@ public sealed class UiSystem(ScreenInfo screen)
         if (line is not null) line.IsFocused = true;
     }
 
-    private void Type(InputLine line, InputState input)
+    /// <summary>The frame's keys and typed texts, in order, go to the focused line (Tab may move the focus on).</summary>
+    /// <remarks>Every key the line reads is taken from the frame, so no shortcut acts on it too; Escape (the
+    /// dialog's back), F1 and the modifiers stay the game's.</remarks>
+    private void Type(InputState input)
     {
-        string typed = input.TypedText;
-        if (input.GetKeyDown(Key.V) && input.GetKey(Key.Control)) typed = (Clipboard?.GetText() ?? "").Trim();
-        foreach (var ch in typed)
-            if (!char.IsControl(ch) && line.Value.Length < line.MaxLength) line.Value += ch;
-        for (int i = 0; i < input.Backspaces && line.Value.Length > 0; i++) line.Value = line.Value[..^1];
+        foreach (var stroke in input.Strokes)
+        {
+            if (_focused is not { } line || !line.VisibleInHierarchy) return;
+            if (stroke.Text is { } text)
+            {
+                line.Insert(text);
+                continue;
+            }
+            if (stroke.Key is not { } key || key is Key.Escape or Key.F1 or Key.Shift or Key.Control) continue;
+            input.Take(key);
+            switch (key)
+            {
+                case Key.Backspace: line.DeleteBackward(); break;
+                case Key.Delete: line.DeleteForward(); break;
+                case Key.Left: line.MoveCaret(-1); break;
+                case Key.Right: line.MoveCaret(1); break;
+                case Key.Home: line.CaretPosition = 0; break;
+                case Key.End: line.CaretPosition = line.Value.Length; break;
+                case Key.V when input.GetKey(Key.Control): line.Insert(Clipboard?.GetText() ?? ""); break;
+                case Key.Tab: FocusNextLine(line, backwards: input.GetKey(Key.Shift)); break;
+                case Key.Enter: Submit(line); break;
+            }
+        }
+    }
+
+    /// <summary>Tab order: the visible input lines of the line's canvas, in tree order, round again at the end.</summary>
+    private void FocusNextLine(InputLine line, bool backwards)
+    {
+        Widget root = line;
+        while (root.Parent is not null) root = root.Parent;
+        var lines = root.SelfAndDescendants().OfType<InputLine>().Where(l => l.VisibleInHierarchy).ToList();
+        int i = lines.IndexOf(line);
+        if (lines.Count < 2 || i < 0) return;
+        var next = lines[(i + (backwards ? lines.Count - 1 : 1)) % lines.Count];
+        SetFocus(next);
+        next.CaretPosition = next.Value.Length;
+    }
+
+    private static void Submit(InputLine line)
+    {
+        try { line.OnSubmit?.Invoke(line.Value); }
+        catch (Exception e) { Log.Error($"Input line {line.Name} failed on Enter: {e}"); }
     }
 
     private static bool Contains(Widget w, Vector2 p)

@@ -189,31 +189,3 @@ public class Button : Panel
         Label.X = 0; Label.Y = 0; Label.Width = Width; Label.Height = Height;
     }
 }
-
-/// <summary>A one-line text input with a placeholder.</summary>
-public class InputLine : Panel
-{
-    /// <summary>Creates an input line.</summary>
-    public InputLine(string name) : base(name)
-    {
-        Fill = Color.White;
-        CornerRadius = 8f;
-        Outline = new Color(0.6f, 0.6f, 0.6f, 1f);
-        BlocksTouches = true;
-    }
-
-    /// <summary>The typed text.</summary>
-    public string Value { get; set => SceneVersion.Set(ref field, value); } = "";
-
-    /// <summary>Shown in grey while nothing is typed.</summary>
-    public string Placeholder { get; set => SceneVersion.Set(ref field, value); } = "";
-
-    /// <summary>Longest text accepted.</summary>
-    public int MaxLength { get; set; } = 64;
-
-    /// <summary>True while typed keys go into this line.</summary>
-    public bool IsFocused { get; internal set => SceneVersion.Set(ref field, value); }
-
-    /// <summary>Font size in canvas units.</summary>
-    public float FontSize { get; set => SceneVersion.Set(ref field, value); } = 28f;
-}
