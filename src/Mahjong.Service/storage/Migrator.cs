@@ -10,25 +10,31 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger)
 {
     private const string ResourcePrefix = "migrations.";
 
-    /// <summary>Brings the schema up to the newest script; each script runs in its own transaction.</summary>
+    /// <summary>
+    /// Brings the schema up to the newest script, all in one transaction that holds the migration lock: instances
+    /// started together on one database migrate one after another, and a later one finds the versions already applied.
+    /// </summary>
     public async Task RunAsync(CancellationToken ct)
     {
         if (database is SqliteDatabase sqlite) await sqlite.UseWriteAheadLogAsync(ct);
         await using var connection = await database.OpenAsync(ct);
+        await using var tx = await database.BeginMigrationAsync(connection, ct);
         await connection.ExecuteAsync(
-            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, name VARCHAR(200) NOT NULL, applied_at BIGINT NOT NULL)");
-        var applied = (await connection.QueryAsync<int>("SELECT version FROM schema_version")).ToHashSet();
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, name VARCHAR(200) NOT NULL, applied_at BIGINT NOT NULL)",
+            transaction: tx);
+        var applied = (await connection.QueryAsync<int>("SELECT version FROM schema_version", transaction: tx)).ToHashSet();
+        var done = new List<(int Version, string Name)>();
         foreach (var (version, name, script) in Scripts())
         {
             if (applied.Contains(version)) continue;
-            await using var tx = await connection.BeginTransactionAsync(ct);
             await connection.ExecuteAsync(database.Dialect.Expand(script), transaction: tx);
             await connection.ExecuteAsync(
                 "INSERT INTO schema_version (version, name, applied_at) VALUES (@version, @name, @at)",
                 new { version, name, at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() }, tx);
-            await tx.CommitAsync(ct);
-            ServiceLog.Migrated(logger, version, name);
+            done.Add((version, name));
         }
+        await tx.CommitAsync(ct);
+        foreach (var (version, name) in done) ServiceLog.Migrated(logger, version, name);
     }
 
     /// <summary>The embedded scripts in version order; a script's version is the number its name starts with.</summary>

@@ -10,15 +10,16 @@ public sealed class SqliteDatabase : Database
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    /// <summary>The database kept in the file at that path.</summary>
-    public SqliteDatabase(string path)
+    /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
+    public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
     {
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 10,
+            // The driver retries a busy lock for this long; zero would mean for ever.
+            DefaultTimeout = Math.Max(1, busyTimeoutSeconds),
         }.ToString();
         FilePath = path;
     }
@@ -49,6 +50,11 @@ public sealed class SqliteDatabase : Database
         await connection.ExecuteAsync("PRAGMA synchronous=NORMAL");
         return connection;
     }
+
+    /// <inheritdoc />
+    /// <remarks>BEGIN IMMEDIATE: the file's write lock at once, which a second process waits for in busy retries.</remarks>
+    public override Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
     /// <inheritdoc />
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
