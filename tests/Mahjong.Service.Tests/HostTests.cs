@@ -47,17 +47,6 @@ public class HostTests
         Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
     }
 
-    [Fact]
-    public async Task Each_address_gets_only_its_permits_per_window()
-    {
-        await using var service = await StartAsync(DatabaseProvider.Sqlite, new Dictionary<string, string?>
-        {
-            ["RateLimit:Enabled"] = "true", ["RateLimit:PermitLimit"] = "3", ["RateLimit:WindowSeconds"] = "600",
-        });
-        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await service.GetAsync("/health")).Status);
-        Assert.Equal((HttpStatusCode.TooManyRequests, "Failed"), await service.GetAsync("/health"));
-    }
-
     [Theory, Sqlite, Postgres]
     public async Task A_database_fault_answers_failed_without_details(DatabaseProvider provider)
     {

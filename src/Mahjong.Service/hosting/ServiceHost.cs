@@ -49,9 +49,10 @@ public static class ServiceHost
             await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
             var secrets = app.Services.GetRequiredService<SharedSecrets>();
             app.UsePlainFailures();
+            app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
-            app.UseRateLimiter();
+            app.UseRateLimits();
             app.MapHealth().MapHelp().MapScores().MapGuests();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
@@ -78,7 +79,7 @@ public static class ServiceHost
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
-        services.AddPerAddressRateLimit(config);
+        services.AddRateLimits(config);
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

@@ -26,6 +26,12 @@ internal static partial class ServiceLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "The secrets file {Path} could not be read ({Error}); moved aside to {Aside}")]
     public static partial void SecretsUnreadable(ILogger logger, string path, string error, string? aside);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Setting}: \"{Value}\" is not an address or network; left out")]
+    public static partial void ProxySettingIgnored(ILogger logger, string setting, string value);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Client addresses are read from X-Forwarded-For of {Proxies} proxies and {Networks} networks")]
+    public static partial void ProxiesKnown(ILogger logger, int proxies, int networks);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "register_guestuser refused: wrong secure text")]
     public static partial void GuestSecretWrong(ILogger logger);
 
