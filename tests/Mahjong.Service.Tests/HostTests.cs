@@ -47,6 +47,32 @@ public class HostTests
         Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
     }
 
+    public static IEnumerable<object[]> MalformedBodies =>
+    [
+        ["multipart/form-data; boundary=cut", "--cut\r\nContent-Disposition: form-data; name=\"tb\"\r\n\r\nMahjong_TB_1\r\n--cu"],
+        ["multipart/form-data", "--x\r\nContent-Disposition: form-data; name=\"tb\"\r\n\r\nMahjong_TB_1\r\n--x--\r\n"],
+        ["application/x-www-form-urlencoded", string.Join("&", Enumerable.Range(0, 1025).Select(i => $"f{i}=1"))],
+    ];
+
+    [Theory, Sqlite(nameof(MalformedBodies)), Postgres(nameof(MalformedBodies))]
+    public async Task A_malformed_form_is_a_bad_request_with_one_log_line(DatabaseProvider provider, string contentType, string body)
+    {
+        await using var service = await StartAsync(provider);
+        foreach (var path in new[] { "/app_score_php/uAddScore.php", "/app_score_php/uGetTopScores.php" })
+        {
+            int before = service.Logs.Lines.Count;
+            using var content = new StringContent(body, Encoding.UTF8);
+            content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
+            using var reply = await service.Http.PostAsync(path, content);
+            Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+            Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
+            string line = Assert.Single(service.Logs.Lines.Skip(before));
+            Assert.Contains(path, line);
+            Assert.DoesNotContain(" at ", line);
+            Assert.DoesNotContain("Exception", line);
+        }
+    }
+
     [Theory, Sqlite, Postgres]
     public async Task A_database_fault_answers_failed_without_details(DatabaseProvider provider)
     {

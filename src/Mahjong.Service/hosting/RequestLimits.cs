@@ -90,7 +90,7 @@ public static class RequestLimits
             }
             catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
             {
-                ServiceLog.BadRequest(logger, ctx.Request.Path, e.StatusCode);
+                ServiceLog.BadRequest(logger, ctx.Request.Path, e.StatusCode, e.Message);
                 await PlainText.WriteFailedAsync(ctx.Response, e.StatusCode);
             }
             catch (Exception e) when (!ctx.Response.HasStarted && e is not OperationCanceledException)

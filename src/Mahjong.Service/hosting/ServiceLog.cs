@@ -14,8 +14,8 @@ internal static partial class ServiceLog
     [LoggerMessage(Level = LogLevel.Warning, Message = "Health check: the database does not answer ({Error})")]
     public static partial void DatabaseDown(ILogger logger, string error);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "Bad request to {Path}: {Status}")]
-    public static partial void BadRequest(ILogger logger, Microsoft.AspNetCore.Http.PathString path, int status);
+    [LoggerMessage(Level = LogLevel.Information, Message = "Bad request to {Path}: {Status} ({Reason})")]
+    public static partial void BadRequest(ILogger logger, Microsoft.AspNetCore.Http.PathString path, int status, string reason);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Request to {Path} failed")]
     public static partial void RequestFailed(ILogger logger, Exception error, string path);
