@@ -110,6 +110,30 @@ public class HostTests
         Directory.Delete(folder, true);
     }
 
+    [LinuxTheory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, false)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task An_existing_secrets_file_open_to_others_is_made_owner_only_with_a_warning(UnixFileMode mode, bool warned)
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-service-secrets-").FullName;
+        string file = Path.Combine(folder, SecretsFile.FileName);
+        var secrets = SharedSecrets.Keys.ToDictionary(k => k, k => "kept-" + k + "-0123456789abcdef");
+        await File.WriteAllTextAsync(file, System.Text.Json.JsonSerializer.Serialize(secrets));
+        File.SetUnixFileMode(file, mode);
+        await using (var service = await StartAsync(DatabaseProvider.Sqlite, dataDirectory: folder))
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(secrets["ScoreHashKey"], service.Secrets.ScoreHashKey);
+            var warnings = service.Logs.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal)).ToList();
+            Assert.Equal(warned ? 1 : 0, warnings.Count);
+            Assert.All(secrets.Values, v => Assert.DoesNotContain(service.Logs.Lines, l => l.Contains(v, StringComparison.Ordinal)));
+        }
+        Directory.Delete(folder, true);
+    }
+
     [Fact]
     public async Task A_damaged_secrets_file_is_set_aside_and_replaced()
     {

@@ -32,6 +32,12 @@ internal static partial class ServiceLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Client addresses are read from X-Forwarded-For of {Proxies} proxies and {Networks} networks")]
     public static partial void ProxiesKnown(ILogger logger, int proxies, int networks);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The secrets file {Path} was open to others (mode {Mode}); made owner-only (600)")]
+    public static partial void SecretsFileTightened(ILogger logger, string path, string mode);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The secrets file {Path} is open to others and could not be made owner-only ({Error})")]
+    public static partial void SecretsFileOpen(ILogger logger, string path, string error);
+
     [LoggerMessage(Level = LogLevel.Information, Message = "register_guestuser refused: wrong secure text")]
     public static partial void GuestSecretWrong(ILogger logger);
 
