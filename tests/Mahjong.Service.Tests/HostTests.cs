@@ -3,8 +3,6 @@ using System.Text;
 using Dapper;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Storage;
-using Microsoft.Data.Sqlite;
-using Npgsql;
 using static Mahjong.Service.Tests.TestService;
 
 namespace Mahjong.Service.Tests;
@@ -18,6 +16,16 @@ public class HostTests
         Assert.Equal("127.0.0.1", service.Running.BaseAddress.Host);
         Assert.NotEqual(0, service.Running.BaseAddress.Port);
         Assert.Equal((HttpStatusCode.OK, "OK"), await service.GetAsync("/health"));
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task The_schema_versions_are_stamped_by_the_service_clock(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        await using var connection = await service.OpenDatabaseAsync();
+        var stamps = (await connection.QueryAsync<long>("SELECT applied_at FROM schema_version")).ToList();
+        Assert.Equal(Migrator.Scripts().Count, stamps.Count);
+        Assert.All(stamps, s => Assert.Equal(Start.ToUnixTimeSeconds(), s));
     }
 
     [Theory]
@@ -77,13 +85,8 @@ public class HostTests
     public async Task A_database_fault_answers_failed_without_details(DatabaseProvider provider)
     {
         await using var service = await StartAsync(provider);
-        await using (var connection = provider == DatabaseProvider.Sqlite
-            ? (System.Data.Common.DbConnection)new SqliteConnection($"Data Source={Path.Combine(service.DataDirectory, "mahjong-service.db")}")
-            : new NpgsqlConnection(service.ConnectionString))
-        {
-            await connection.OpenAsync();
+        await using (var connection = await service.OpenDatabaseAsync())
             await connection.ExecuteAsync("DROP TABLE best_times");
-        }
         Assert.Equal((HttpStatusCode.InternalServerError, "Failed"), await service.AddScoreAsync(BestTimes, "ann", 100));
         Assert.Contains(service.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }

@@ -41,7 +41,7 @@ public static class ServiceHost
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = config.GetValue("Limits:MaxRequestBodyBytes", 16384L);
         });
-        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, dataDirectory);
+        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, new RandomSource(options.Random ?? Random.Shared), dataDirectory);
 
         var app = builder.Build();
         try
@@ -65,10 +65,12 @@ public static class ServiceHost
         }
     }
 
-    private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, string dataDirectory)
+    private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
+        string dataDirectory)
     {
         var database = config.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions();
         services.AddSingleton(time);
+        services.AddSingleton(random);
         services.AddSingleton(_ => Database.Create(database, dataDirectory));
         services.AddSingleton(sp => SecretsFile.Resolve(config, dataDirectory, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Secrets")));
         services.Configure<ScoreOptions>(config.GetSection("Scores"));

@@ -84,7 +84,7 @@ public static class ScoreEndpoints
     {
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetGame", "unknown table");
-        var game = await store.PickAsync(tb, Random.Shared.NextInt64, ct);
+        var game = await store.PickAsync(tb, ct);
         return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ReplyText.Game(tb, game));
     }
 

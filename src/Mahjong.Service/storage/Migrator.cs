@@ -6,8 +6,11 @@ using Microsoft.Extensions.Logging;
 namespace Mahjong.Service.Storage;
 
 /// <summary>Applies the numbered SQL scripts embedded in the service that the database has not seen yet.</summary>
-public sealed class Migrator(Database database, ILogger<Migrator> logger)
+/// <remarks>The clock stamps each applied script; tools that build a database of their own may leave it to the system's.</remarks>
+public sealed class Migrator(Database database, ILogger<Migrator> logger, TimeProvider? time = null)
 {
+    private readonly TimeProvider _time = time ?? TimeProvider.System;
+
     private const string ResourcePrefix = "migrations.";
 
     /// <summary>
@@ -30,7 +33,7 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger)
             await connection.ExecuteAsync(database.Dialect.Expand(script), transaction: tx);
             await connection.ExecuteAsync(
                 "INSERT INTO schema_version (version, name, applied_at) VALUES (@version, @name, @at)",
-                new { version, name, at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() }, tx);
+                new { version, name, at = _time.GetUtcNow().ToUnixTimeSeconds() }, tx);
             done.Add((version, name));
         }
         await tx.CommitAsync(ct);
