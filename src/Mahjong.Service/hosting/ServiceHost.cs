@@ -46,7 +46,7 @@ public static class ServiceHost
         var app = builder.Build();
         try
         {
-            await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
+            string? damagedKeptAs = await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
             var secrets = app.Services.GetRequiredService<SharedSecrets>();
             app.UsePlainFailures();
             app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
@@ -56,7 +56,7 @@ public static class ServiceHost
             app.MapHealth().MapHelp().MapScores().MapGuests();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
-            return new RunningService(app, address, secrets, dataDirectory);
+            return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
         }
         catch
         {

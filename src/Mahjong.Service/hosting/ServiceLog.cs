@@ -11,6 +11,9 @@ internal static partial class ServiceLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Database migrated to {Version} ({Name})")]
     public static partial void Migrated(ILogger logger, int version, string name);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The database {Path} is damaged or not a database ({Error}); kept as {Aside}, starting on a fresh one")]
+    public static partial void DatabaseMovedAside(ILogger logger, string path, string error, string aside);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Health check: the database does not answer ({Error})")]
     public static partial void DatabaseDown(ILogger logger, string error);
 

@@ -1,6 +1,7 @@
-using Mahjong.Service.Hosting;
 using System.Reflection;
 using Dapper;
+using Mahjong.Service.Hosting;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Mahjong.Service.Storage;
@@ -14,10 +15,31 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger, TimePr
     private const string ResourcePrefix = "migrations.";
 
     /// <summary>
-    /// Brings the schema up to the newest script, all in one transaction that holds the migration lock: instances
-    /// started together on one database migrate one after another, and a later one finds the versions already applied.
+    /// Brings the schema up to the newest script. A SQLite file that turns out damaged or not a database is moved
+    /// aside and the schema made in a fresh one; a file that is only locked or read-only fails the start as it is.
     /// </summary>
-    public async Task RunAsync(CancellationToken ct)
+    /// <returns>Where the damaged file was kept, or null when the database was sound.</returns>
+    public async Task<string?> RunAsync(CancellationToken ct)
+    {
+        try
+        {
+            await MigrateAsync(ct);
+            return null;
+        }
+        catch (SqliteException e) when (database is SqliteDatabase sqlite && SqliteDatabase.IsDamaged(e))
+        {
+            string kept = sqlite.MoveAside(_time.GetUtcNow());
+            ServiceLog.DatabaseMovedAside(logger, sqlite.FilePath, e.Message, kept);
+            await MigrateAsync(ct);
+            return kept;
+        }
+    }
+
+    /// <summary>
+    /// The scripts not applied yet, all in one transaction that holds the migration lock: instances started together
+    /// on one database migrate one after another, and a later one finds the versions already applied.
+    /// </summary>
+    private async Task MigrateAsync(CancellationToken ct)
     {
         if (database is SqliteDatabase sqlite) await sqlite.UseWriteAheadLogAsync(ct);
         await using var connection = await database.OpenAsync(ct);

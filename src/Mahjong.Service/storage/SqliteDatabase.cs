@@ -34,6 +34,34 @@ public sealed class SqliteDatabase : Database
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// True for the errors of a file that is not a database or is damaged (cut short, overwritten); a lock, a
+    /// read-only disk or a folder that cannot be opened is none of them.
+    /// </summary>
+    public static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Moves the file, with its write-ahead log and index, to a free name beside it that carries the time
+    /// ("NAME.damaged-yyyyMMdd-HHmmss", then "-2", "-3"), so a fresh file takes its place and the old one is kept.
+    /// </summary>
+    public string MoveAside(DateTimeOffset now)
+    {
+        // Pooled connections hold the old file open; the next ones must open the new file.
+        using (var pooled = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(pooled);
+        string stem = FilePath + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(FilePath, aside);
+        foreach (var suffix in SideFiles)
+            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix, overwrite: true);
+        return aside;
+    }
+
+    private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
+
     /// <inheritdoc />
     public override SqlDialect Dialect => SqlDialect.Sqlite;
 
