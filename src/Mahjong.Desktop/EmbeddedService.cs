@@ -47,8 +47,13 @@ internal sealed class EmbeddedService : IDisposable
                     AccountSecurePassword = running.Secrets.AccountSecurePassword,
                 };
                 string address = running.BaseAddress.ToString().TrimEnd('/');
+                string? kept = running.DamagedDatabaseKeptAs;
                 // The game's state belongs to the main thread: the clients switch over in a frame.
-                engine.MainThread.Post(() => App.ConnectService(address, secrets));
+                engine.MainThread.Post(() =>
+                {
+                    App.ConnectService(address, secrets);
+                    if (kept is not null) Tell(engine, DamagedNotice(kept));
+                });
                 return running;
             }
             catch (Exception e)
@@ -58,6 +63,19 @@ internal sealed class EmbeddedService : IDisposable
                 return null;
             }
         }));
+    }
+
+    /// <summary>What the player reads when the service's file was damaged and a fresh one began (once: the next start finds the fresh one).</summary>
+    public static string DamagedNotice(string keptAs) =>
+        // The file name alone: a whole path does not fit the message box; the log has it.
+        $"The online score tables kept on this computer could not be read, so they start empty again. The old file is kept in the \"{FolderName}\" folder as {Path.GetFileName(keptAs)}.";
+
+    /// <summary>A start-up notice that comes after the dialogs already showed theirs: shown now, unless they are not up yet.</summary>
+    private static void Tell(Engine engine, string text)
+    {
+        engine.Notices.Add(text);
+        if (MainCameraController.instance is not { } dialogs) return;
+        foreach (var notice in engine.Notices.TakePending()) dialogs.ShowMessage(notice);
     }
 
     /// <summary>Stops the service (waiting a few seconds at most) and closes its database.</summary>

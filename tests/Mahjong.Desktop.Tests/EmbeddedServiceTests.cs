@@ -30,6 +30,32 @@ public partial class EmbeddedServiceTests
     }
 
     [Fact]
+    public void A_damaged_service_database_is_kept_aside_the_service_starts_afresh_and_the_player_is_told()
+    {
+        using var dir = new TempDataDir();
+        var data = dir.Path;
+        var service = Directory.CreateDirectory(Path.Combine(data, "service")).FullName;
+        File.WriteAllText(Path.Combine(service, "mahjong-service.db"), "this is no database " + new string('#', 2000));
+        var (code, output) = GameProcess.Run(["--data-dir", data, "--screenshot", Path.Combine(data, "shot.png"), "--after", "3", "--hidden"]);
+
+        Assert.True(code == 0, output);
+        string log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Matches(Connected(), log);
+        string kept = Assert.Single(Directory.GetFiles(service, "mahjong-service.db.damaged-*"));
+        Assert.StartsWith("this is no database", File.ReadAllText(kept), StringComparison.Ordinal);
+        Assert.Contains("Notice: " + EmbeddedService.DamagedNotice(kept), log, StringComparison.Ordinal);
+
+        // Once: the next start finds the fresh file.
+        File.Delete(Path.Combine(data, "game.log"));
+        (code, output) = GameProcess.Run(["--data-dir", data, "--screenshot", Path.Combine(data, "shot.png"), "--after", "3", "--hidden"]);
+        Assert.True(code == 0, output);
+        log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Matches(Connected(), log);
+        Assert.DoesNotContain("Notice:", log, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(service, "mahjong-service.db.damaged-*"));
+    }
+
+    [Fact]
     public void An_empty_service_host_plays_offline_and_starts_nothing()
     {
         using var dir = new TempDataDir();

@@ -51,6 +51,23 @@ public class GameTests
         Assert.Equal(layouts.ToHashSet(), seen);
     }
 
+    [Theory, Sqlite, Postgres]
+    public async Task A_seeded_service_draws_the_same_boards_in_the_same_order(DatabaseProvider provider)
+    {
+        async Task<List<string>> DrawAsync()
+        {
+            await using var service = await StartAsync(provider, random: new Random(11));
+            for (int seed = 1; seed <= 5; seed++) await AddGameAsync(service, "ann", 100, Layout(seed));
+            var drawn = new List<string>();
+            for (int i = 0; i < 12; i++) drawn.Add((await service.GetAsync("/app_score_php/uGetGame.php", ("tb", Games))).Body.Split('\n')[10].Split('\t')[1]);
+            return drawn;
+        }
+
+        var first = await DrawAsync();
+        Assert.Equal(first, await DrawAsync());
+        Assert.True(first.Distinct().Count() > 1, "one board every time");
+    }
+
     public static IEnumerable<object[]> BadGames()
     {
         string good = Layout(1);

@@ -3,8 +3,6 @@ using System.Text;
 using Dapper;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Storage;
-using Microsoft.Data.Sqlite;
-using Npgsql;
 using static Mahjong.Service.Tests.TestService;
 
 namespace Mahjong.Service.Tests;
@@ -18,6 +16,16 @@ public class HostTests
         Assert.Equal("127.0.0.1", service.Running.BaseAddress.Host);
         Assert.NotEqual(0, service.Running.BaseAddress.Port);
         Assert.Equal((HttpStatusCode.OK, "OK"), await service.GetAsync("/health"));
+    }
+
+    [Theory, Sqlite, Postgres]
+    public async Task The_schema_versions_are_stamped_by_the_service_clock(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        await using var connection = await service.OpenDatabaseAsync();
+        var stamps = (await connection.QueryAsync<long>("SELECT applied_at FROM schema_version")).ToList();
+        Assert.Equal(Migrator.Scripts().Count, stamps.Count);
+        Assert.All(stamps, s => Assert.Equal(Start.ToUnixTimeSeconds(), s));
     }
 
     [Theory]
@@ -47,28 +55,38 @@ public class HostTests
         Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
     }
 
-    [Fact]
-    public async Task Each_address_gets_only_its_permits_per_window()
+    public static IEnumerable<object[]> MalformedBodies =>
+    [
+        ["multipart/form-data; boundary=cut", "--cut\r\nContent-Disposition: form-data; name=\"tb\"\r\n\r\nMahjong_TB_1\r\n--cu"],
+        ["multipart/form-data", "--x\r\nContent-Disposition: form-data; name=\"tb\"\r\n\r\nMahjong_TB_1\r\n--x--\r\n"],
+        ["application/x-www-form-urlencoded", string.Join("&", Enumerable.Range(0, 1025).Select(i => $"f{i}=1"))],
+    ];
+
+    [Theory, Sqlite(nameof(MalformedBodies)), Postgres(nameof(MalformedBodies))]
+    public async Task A_malformed_form_is_a_bad_request_with_one_log_line(DatabaseProvider provider, string contentType, string body)
     {
-        await using var service = await StartAsync(DatabaseProvider.Sqlite, new Dictionary<string, string?>
+        await using var service = await StartAsync(provider);
+        foreach (var path in new[] { "/app_score_php/uAddScore.php", "/app_score_php/uGetTopScores.php" })
         {
-            ["RateLimit:Enabled"] = "true", ["RateLimit:PermitLimit"] = "3", ["RateLimit:WindowSeconds"] = "600",
-        });
-        for (int i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await service.GetAsync("/health")).Status);
-        Assert.Equal((HttpStatusCode.TooManyRequests, "Failed"), await service.GetAsync("/health"));
+            int before = service.Logs.Lines.Count;
+            using var content = new StringContent(body, Encoding.UTF8);
+            content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
+            using var reply = await service.Http.PostAsync(path, content);
+            Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+            Assert.Equal("Failed", await reply.Content.ReadAsStringAsync());
+            string line = Assert.Single(service.Logs.Lines.Skip(before));
+            Assert.Contains(path, line);
+            Assert.DoesNotContain(" at ", line);
+            Assert.DoesNotContain("Exception", line);
+        }
     }
 
     [Theory, Sqlite, Postgres]
     public async Task A_database_fault_answers_failed_without_details(DatabaseProvider provider)
     {
         await using var service = await StartAsync(provider);
-        await using (var connection = provider == DatabaseProvider.Sqlite
-            ? (System.Data.Common.DbConnection)new SqliteConnection($"Data Source={Path.Combine(service.DataDirectory, "mahjong-service.db")}")
-            : new NpgsqlConnection(service.ConnectionString))
-        {
-            await connection.OpenAsync();
+        await using (var connection = await service.OpenDatabaseAsync())
             await connection.ExecuteAsync("DROP TABLE best_times");
-        }
         Assert.Equal((HttpStatusCode.InternalServerError, "Failed"), await service.AddScoreAsync(BestTimes, "ann", 100));
         Assert.Contains(service.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }
@@ -91,6 +109,30 @@ public class HostTests
             Assert.Equal("configured", again.Secrets.ScoreHashKey);
             Assert.Equal(first.GuestUserSecret, again.Secrets.GuestUserSecret);
             Assert.DoesNotContain(first.GuestUserSecret, again.Secrets.ToString());
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [LinuxTheory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, true)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite, false)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task An_existing_secrets_file_open_to_others_is_made_owner_only_with_a_warning(UnixFileMode mode, bool warned)
+    {
+        var folder = Directory.CreateTempSubdirectory("mahjong-service-secrets-").FullName;
+        string file = Path.Combine(folder, SecretsFile.FileName);
+        var secrets = SharedSecrets.Keys.ToDictionary(k => k, k => "kept-" + k + "-0123456789abcdef");
+        await File.WriteAllTextAsync(file, System.Text.Json.JsonSerializer.Serialize(secrets));
+        File.SetUnixFileMode(file, mode);
+        await using (var service = await StartAsync(DatabaseProvider.Sqlite, dataDirectory: folder))
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(secrets["ScoreHashKey"], service.Secrets.ScoreHashKey);
+            var warnings = service.Logs.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal)).ToList();
+            Assert.Equal(warned ? 1 : 0, warnings.Count);
+            Assert.All(secrets.Values, v => Assert.DoesNotContain(service.Logs.Lines, l => l.Contains(v, StringComparison.Ordinal)));
         }
         Directory.Delete(folder, true);
     }

@@ -1,10 +1,13 @@
+using System.Data.Common;
 using System.Net;
 using System.Text;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
+using Npgsql;
 
 namespace Mahjong.Service.Tests;
 
@@ -43,7 +46,8 @@ public sealed class TestService : IAsyncDisposable
     public string? ConnectionString { get; }
     public SharedSecrets Secrets => Running.Secrets;
 
-    public static async Task<TestService> StartAsync(DatabaseProvider provider, IReadOnlyDictionary<string, string?>? settings = null, string? dataDirectory = null)
+    public static async Task<TestService> StartAsync(DatabaseProvider provider, IReadOnlyDictionary<string, string?>? settings = null, string? dataDirectory = null,
+        Random? random = null)
     {
         bool owns = dataDirectory is null;
         dataDirectory ??= Directory.CreateTempSubdirectory("mahjong-service-test-").FullName;
@@ -68,6 +72,7 @@ public sealed class TestService : IAsyncDisposable
             DataDirectory = dataDirectory,
             Settings = all,
             Time = clock,
+            Random = random,
             ConfigureLogging = l => l.AddProvider(logs).SetMinimumLevel(LogLevel.Trace),
         }, CancellationToken.None);
         return new TestService(running, clock, logs, dataDirectory, owns, schema, connectionString);
@@ -111,6 +116,16 @@ public sealed class TestService : IAsyncDisposable
     {
         var (_, body) = await GetAsync("/app_score_php/uGetScore.php", ("tb", tb), ("name", name), ("timeflag", timeflag));
         return body;
+    }
+
+    /// <summary>A connection of the test's own to the service's database, beside the service's pool.</summary>
+    public async Task<DbConnection> OpenDatabaseAsync()
+    {
+        DbConnection connection = ConnectionString is null
+            ? new SqliteConnection($"Data Source={Path.Combine(DataDirectory, "mahjong-service.db")}")
+            : new NpgsqlConnection(ConnectionString);
+        await connection.OpenAsync();
+        return connection;
     }
 
     public async ValueTask DisposeAsync()

@@ -14,11 +14,22 @@ public sealed class RequestValues
         _form = form;
     }
 
-    /// <summary>Reads the request's values; a form larger than the body limit throws a 413 bad-request error.</summary>
+    /// <summary>
+    /// Reads the request's values; a form larger than the body limit throws a 413 bad-request error, a form that does
+    /// not parse (a cut multipart body, too many fields) a 400 one.
+    /// </summary>
     public static async Task<RequestValues> ReadAsync(HttpRequest request, CancellationToken ct)
     {
-        var form = request.HasFormContentType ? await request.ReadFormAsync(ct) : null;
-        return new RequestValues(request.Query, form);
+        if (!request.HasFormContentType) return new RequestValues(request.Query, null);
+        try
+        {
+            return new RequestValues(request.Query, await request.ReadFormAsync(ct));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException && e is not BadHttpRequestException && !ct.IsCancellationRequested)
+        {
+            // The client's fault, not the service's: a 400 and one log line, not a 500 with a stack trace.
+            throw new BadHttpRequestException(e.Message, StatusCodes.Status400BadRequest, e);
+        }
     }
 
     /// <summary>The value of that key, or null when it is missing or given more than once (ambiguous for the hash).</summary>

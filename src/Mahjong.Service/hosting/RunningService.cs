@@ -7,8 +7,9 @@ public sealed class RunningService : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    internal RunningService(WebApplication app, Uri baseAddress, SharedSecrets secrets, string dataDirectory)
+    internal RunningService(WebApplication app, Uri baseAddress, SharedSecrets secrets, string dataDirectory, string? damagedDatabaseKeptAs)
     {
+        DamagedDatabaseKeptAs = damagedDatabaseKeptAs;
         _app = app;
         BaseAddress = baseAddress;
         Secrets = secrets;
@@ -23,6 +24,12 @@ public sealed class RunningService : IAsyncDisposable
 
     /// <summary>The data folder in use.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>
+    /// Where the SQLite file was kept when this start found it damaged and began a fresh one (the tables are empty
+    /// again: an embedding program tells its user); null when it was sound.
+    /// </summary>
+    public string? DamagedDatabaseKeptAs { get; }
 
     /// <summary>The service's dependency container (for tools and tests in the same process).</summary>
     public IServiceProvider Services => _app.Services;

@@ -12,6 +12,7 @@ namespace Mahjong.Service.Hosting;
 public static class SecretsFile
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "service-secrets.json";
@@ -20,6 +21,7 @@ public static class SecretsFile
     public static SharedSecrets Resolve(IConfiguration config, string dataDirectory, ILogger logger)
     {
         string path = Path.Combine(dataDirectory, FileName);
+        KeepOwnerOnly(path, logger);
         var stored = Read(path, logger);
         var effective = new Dictionary<string, string>();
         bool changed = false;
@@ -41,6 +43,23 @@ public static class SecretsFile
             ServiceLog.SecretsGenerated(logger, path);
         }
         return new SharedSecrets(effective);
+    }
+
+    /// <summary>A file others may read (copied in, made by hand, restored from a backup) is made owner-only again.</summary>
+    private static void KeepOwnerOnly(string path, ILogger logger)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & ~OwnerOnly) == 0) return;
+            File.SetUnixFileMode(path, OwnerOnly);
+            ServiceLog.SecretsFileTightened(logger, path, Convert.ToString((int)mode, 8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ServiceLog.SecretsFileOpen(logger, path, e.GetType().Name);
+        }
     }
 
     private static Dictionary<string, string> Read(string path, ILogger logger)
@@ -65,10 +84,10 @@ public static class SecretsFile
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string temp = path + ".tmp";
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         using (var stream = new FileStream(temp, options))
             JsonSerializer.Serialize(stream, secrets, Indented);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, OwnerOnly);
         File.Move(temp, path, overwrite: true);
     }
 }

@@ -14,6 +14,7 @@ public static class ServiceDefaults
         ["Limits:MaxRequestBodyBytes"] = "16384",
         ["RateLimit:Enabled"] = "true",
         ["RateLimit:PermitLimit"] = "120",
+        ["RateLimit:WritePermitLimit"] = "30",
         ["RateLimit:WindowSeconds"] = "60",
         // Request lines carry the query (with the "secure" text), so the hosting layer's per-request lines stay off.
         ["Logging:LogLevel:Default"] = "Information",

@@ -41,21 +41,22 @@ public static class ServiceHost
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = config.GetValue("Limits:MaxRequestBodyBytes", 16384L);
         });
-        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, dataDirectory);
+        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, new RandomSource(options.Random ?? Random.Shared), dataDirectory);
 
         var app = builder.Build();
         try
         {
-            await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
+            string? damagedKeptAs = await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
             var secrets = app.Services.GetRequiredService<SharedSecrets>();
             app.UsePlainFailures();
+            app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
-            app.UseRateLimiter();
+            app.UseRateLimits();
             app.MapHealth().MapHelp().MapScores().MapGuests();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
-            return new RunningService(app, address, secrets, dataDirectory);
+            return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
         }
         catch
         {
@@ -64,10 +65,12 @@ public static class ServiceHost
         }
     }
 
-    private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, string dataDirectory)
+    private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
+        string dataDirectory)
     {
         var database = config.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions();
         services.AddSingleton(time);
+        services.AddSingleton(random);
         services.AddSingleton(_ => Database.Create(database, dataDirectory));
         services.AddSingleton(sp => SecretsFile.Resolve(config, dataDirectory, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Secrets")));
         services.Configure<ScoreOptions>(config.GetSection("Scores"));
@@ -78,7 +81,7 @@ public static class ServiceHost
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
-        services.AddPerAddressRateLimit(config);
+        services.AddRateLimits(config);
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

@@ -17,6 +17,9 @@ public sealed class ServiceStartOptions
     /// <summary>The clock for the weekly and daily scopes and for timestamps; the system clock when null.</summary>
     public TimeProvider? Time { get; init; }
 
+    /// <summary>The generator of the service's random draws (a seeded one makes them repeat); a shared one when null.</summary>
+    public Random? Random { get; init; }
+
     /// <summary>Replaces the default console logging (an embedding game sends the lines to its own log).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

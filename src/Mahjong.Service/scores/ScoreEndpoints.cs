@@ -87,7 +87,7 @@ public static class ScoreEndpoints
     {
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetGame", "unknown table");
-        var game = await store.PickAsync(tb, Random.Shared.NextInt64, ct);
+        var game = await store.PickAsync(tb, ct);
         return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ChallengeBoard.Write(game.Id, tb, game.Name,
             DateTimeOffset.FromUnixTimeMilliseconds(game.CreatedAt), game.Plays, game.AverageScore, game.Layout));
     }

@@ -20,6 +20,12 @@ public abstract class Database : IAsyncDisposable
     /// </summary>
     public virtual ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(NoLock.Instance);
 
+    /// <summary>
+    /// A transaction that holds the engine's migration lock until it ends; a second instance waits for it (up to the
+    /// engine's lock or busy timeout).
+    /// </summary>
+    public abstract Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct);
+
     /// <summary>Releases the engine's pools.</summary>
     public async ValueTask DisposeAsync()
     {
@@ -34,7 +40,7 @@ public abstract class Database : IAsyncDisposable
     public static Database Create(DatabaseOptions options, string dataDirectory) => options.Provider switch
     {
         DatabaseProvider.PostgreSQL => new PostgresDatabase(options.ConnectionString),
-        _ => new SqliteDatabase(Path.Combine(dataDirectory, options.FileName)),
+        _ => new SqliteDatabase(Path.Combine(dataDirectory, options.FileName), options.BusyTimeoutSeconds),
     };
 
     private sealed class NoLock : IDisposable

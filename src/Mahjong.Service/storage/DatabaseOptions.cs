@@ -9,6 +9,12 @@ public sealed class DatabaseOptions
     /// <summary>The PostgreSQL connection string; unused for SQLite.</summary>
     public string ConnectionString { get; set; } = "";
 
+    /// <summary>The SQLite busy timeout when none is configured.</summary>
+    public const int DefaultBusyTimeoutSeconds = 10;
+
+    /// <summary>How long a SQLite connection waits for another process's lock (the migration's, a writer's) before failing.</summary>
+    public int BusyTimeoutSeconds { get; set; } = DefaultBusyTimeoutSeconds;
+
     /// <summary>The SQLite file name inside the data folder.</summary>
     public string FileName { get; set; } = "mahjong-service.db";
 }

@@ -28,6 +28,19 @@ public sealed class PostgresDatabase : Database
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) => await _dataSource.OpenConnectionAsync(ct);
 
     /// <inheritdoc />
+    /// <remarks>A transaction-scoped advisory lock, keyed by the schema, so services on other schemas of the server
+    /// never wait for each other.</remarks>
+    public override async Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct)
+    {
+        var tx = await connection.BeginTransactionAsync(ct);
+        await using var command = new NpgsqlCommand(
+            "SELECT pg_advisory_xact_lock(hashtext('mahjong-service-migration'), hashtext(COALESCE(current_schema(), '')))",
+            (NpgsqlConnection)connection, (NpgsqlTransaction)tx);
+        await command.ExecuteNonQueryAsync(ct);
+        return tx;
+    }
+
+    /// <inheritdoc />
     protected override async ValueTask DisposeCoreAsync()
     {
         await _dataSource.DisposeAsync();

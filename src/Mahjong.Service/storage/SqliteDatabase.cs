@@ -10,15 +10,16 @@ public sealed class SqliteDatabase : Database
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    /// <summary>The database kept in the file at that path.</summary>
-    public SqliteDatabase(string path)
+    /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
+    public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
     {
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 10,
+            // The driver retries a busy lock for this long; zero would mean for ever.
+            DefaultTimeout = Math.Max(1, busyTimeoutSeconds),
         }.ToString();
         FilePath = path;
     }
@@ -32,6 +33,34 @@ public sealed class SqliteDatabase : Database
 
     /// <summary>The database file.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// True for the errors of a file that is not a database or is damaged (cut short, overwritten); a lock, a
+    /// read-only disk or a folder that cannot be opened is none of them.
+    /// </summary>
+    public static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Moves the file, with its write-ahead log and index, to a free name beside it that carries the time
+    /// ("NAME.damaged-yyyyMMdd-HHmmss", then "-2", "-3"), so a fresh file takes its place and the old one is kept.
+    /// </summary>
+    public string MoveAside(DateTimeOffset now)
+    {
+        // Pooled connections hold the old file open; the next ones must open the new file.
+        using (var pooled = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(pooled);
+        string stem = FilePath + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        File.Move(FilePath, aside);
+        foreach (var suffix in SideFiles)
+            if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, aside + suffix, overwrite: true);
+        return aside;
+    }
+
+    private static readonly string[] SideFiles = ["-wal", "-shm", "-journal"];
 
     /// <inheritdoc />
     public override SqlDialect Dialect => SqlDialect.Sqlite;
@@ -49,6 +78,11 @@ public sealed class SqliteDatabase : Database
         await connection.ExecuteAsync("PRAGMA synchronous=NORMAL");
         return connection;
     }
+
+    /// <inheritdoc />
+    /// <remarks>BEGIN IMMEDIATE: the file's write lock at once, which a second process waits for in busy retries.</remarks>
+    public override Task<DbTransaction> BeginMigrationAsync(DbConnection connection, CancellationToken ct) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
     /// <inheritdoc />
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
