@@ -6,7 +6,7 @@ namespace Mahjong.Game.Puzzle;
 /// One touch on the board and the slide it may become: where the pointer went down, the dragged tile and the run in
 /// front of it, the direction, how far the run may go, the alignment found, and the slide left pending after a
 /// release. A tile's drawn-at offset during a drag is <see cref="CCQizi.iCXMove"/>/<see cref="CCQizi.iCYMove"/>; the
-/// session is the only writer of it.
+/// session writes it while a touch lasts, and a new deal or a rebuilt tile set puts it back to zero.
 /// </summary>
 public sealed class DragSession(Qipan board)
 {
