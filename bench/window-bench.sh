@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
-# The window benchmark: the game beside a bare raylib window of the same size (bench/BareWindow), same virtual
-# display and software renderer. Four figures, medians of RUNS paired runs (game, then bare window, in turn); every
-# run ends with a screenshot of its last frame, so both sides do the same work at the end:
+# The window benchmark: the game as a player runs it (its default configuration, the embedded service on) beside a
+# bare raylib window of the same size (bench/BareWindow), same virtual display and software renderer; the game with
+# its services pointed at a closed port (service off) as a second line, and, for the idle board, Debian's
+# gnome-mahjongg (installed when missing) as a third. Four figures, medians of RUNS runs of each in turn; every run
+# of the game and the bare window ends with a screenshot of its last frame, so both do the same work at the end:
 #   a  launch to first frame and exit (--screenshot FILE --after 0), wall seconds
 #   b  10 s on a dealt board, no demo (a player with one completed game), CPU seconds (user + sys)
 #   c  20 s of a new player's first launch (the demo moves tiles), CPU seconds
@@ -22,7 +24,8 @@ dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$
 dotnet publish -c Release -r linux-x64 --self-contained false -v q -nologo -o "$work/bare" bench/BareWindow/BareWindow.csproj >/dev/null
 GAME=$work/game/Mahjong.dll
 BARE=$work/bare/BareWindow.dll
-# Nothing leaves the machine: the probe and the services point at a closed local port.
+# The default configuration leaves nothing but 127.0.0.1 (the embedded service, its /health). The service-off line
+# points the probe and the services at a closed local port.
 OFFLINE=(--Network:ProbeUrl=http://127.0.0.1:9/ --Service:Host=http://127.0.0.1:9 --Service:IpEchoUrl=http://127.0.0.1:9/)
 
 # A player who completed one game: no automatic demo.
@@ -42,32 +45,63 @@ measure() {
   awk '{ printf "%s %.3f %d\n", $1, $2 + $3, $4 }' "$out.one" >>"$out"
 }
 
+# measure_for NAME SECONDS CMD...: a program that does not end by itself, ended by its pid (SIGTERM) after SECONDS.
+measure_for() {
+  local name=$1 secs=$2; shift 2
+  local out="$work/time.$name"
+  /usr/bin/time -f '%e %U %S %M' -o "$out.one" timeout -s TERM "$secs" "$@" >>"$work/log.$name" 2>&1 || true
+  awk '{ printf "%s %.3f %d\n", $1, $2 + $3, $4 }' "$out.one" >>"$out"
+}
+
+GNOME=/usr/games/gnome-mahjongg
+if [ ! -x "$GNOME" ]; then
+  echo "Installing gnome-mahjongg for the comparison" >&2
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends gnome-mahjongg >/dev/null 2>&1 || true
+fi
+
 for ((i = 1; i <= RUNS; i++)); do
   echo "run $i of $RUNS" >&2
-  measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
+  measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0
+  measure a-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
   measure a-bare dotnet "$BARE" --screenshot "$work/a-bare.png"
-  MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
+  MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10
+  MAHJONG_DEV_EFFECT=start measure b-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
   measure b-bare dotnet "$BARE" --seconds 10 --screenshot "$work/b-bare.png"
-  measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
+  if [ -x "$GNOME" ]; then HOME="$(veteran)" measure_for b-gnome 10 "$GNOME"; fi
+  measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20
+  measure c-off dotnet "$GAME" --data-dir "$work/new-off-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
   measure c-bare dotnet "$BARE" --seconds 20 --screenshot "$work/c-bare.png"
 done
 
 python3 - "$work" "$RUNS" <<'PY'
-import statistics, sys
+import os, statistics, sys
 work, runs = sys.argv[1], int(sys.argv[2])
 def col(name, i):
-    return [float(line.split()[i]) for line in open(f"{work}/time.{name}")]
+    path = f"{work}/time.{name}"
+    return [float(line.split()[i]) for line in open(path)] if os.path.exists(path) else []
 rows = [
     ("a  launch to first frame and exit, wall s", "a", 0, 1, 1.3),
     ("b  10 s dealt board, no demo, CPU s", "b", 1, 1, 1.0),
     ("c  20 s first launch (demo), CPU s", "c", 1, 1, 1.5),
     ("d  peak memory, 10 s dealt board, MiB", "b", 2, 1024, 1.5),
 ]
-print(f"{'figure':44} {'game':>9} {'bare':>9} {'ratio':>7} {'goal':>7}  met")
+print(f"{'figure':44} {'line':14} {'value':>9} {'bare':>9} {'ratio':>7} {'goal':>7}  met")
 for label, key, i, div, goal in rows:
-    g, b = col(key + "-game", i), col(key + "-bare", i)
-    gm, bm = statistics.median(g) / div, statistics.median(b) / div
-    ratio = gm / bm
-    print(f"{label:44} {gm:9.2f} {bm:9.2f} {ratio:6.2f}x {goal:6.1f}x  {'yes' if ratio <= goal else 'NO'}")
-    print(f"{'':44} game runs {' '.join(f'{x / div:.2f}' for x in g)}; bare runs {' '.join(f'{x / div:.2f}' for x in b)}")
+    b = col(key + "-bare", i)
+    bm = statistics.median(b) / div
+    lines = [("service on", key + "-game", goal), ("service off", key + "-off", goal)]
+    if key == "b": lines.append(("gnome-mahjongg", "b-gnome", None))
+    for name, series, g_goal in lines:
+        g = col(series, i)
+        if not g: continue
+        gm = statistics.median(g) / div
+        ratio = gm / bm
+        met = "" if g_goal is None else ("yes" if ratio <= g_goal else "NO")
+        goal_text = "" if g_goal is None else f"{g_goal:6.1f}x"
+        print(f"{label if name == 'service on' else '':44} {name:14} {gm:9.2f} {bm:9.2f} {ratio:6.2f}x {goal_text:>7}  {met}")
+        print(f"{'':59} runs {' '.join(f'{x / div:.2f}' for x in g)}; bare runs {' '.join(f'{x / div:.2f}' for x in b)}")
+    if key == "b":
+        g, n = col("b-game", i), col("b-gnome", i)
+        if g and n:
+            print(f"{'':44} {'vs gnome':14} {statistics.median(g) / statistics.median(n):8.2f}x of gnome-mahjongg (idle goal 1.0x for CPU)")
 PY
