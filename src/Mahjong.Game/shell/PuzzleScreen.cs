@@ -19,6 +19,13 @@ public static class PuzzleScreen
         return (tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
     }
 
+    /// <summary>The time panel's rectangle in canvas units: across the board's middle, below its top third.</summary>
+    public static (float X, float Y, float Width, float Height) TimePanelRect(Qipan board)
+    {
+        var (bx, by, bw, bh) = BoardRect(board);
+        return (bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f);
+    }
+
     /// <summary>A world point in canvas units.</summary>
     public static Vector2 CanvasPoint(Vector3 world)
     {
@@ -39,10 +46,11 @@ public static class PuzzleScreen
 
         // Its own canvas above the certificate's: the player opens the times over a won game's certificate.
         var times = ui.CreateCanvas("TimePanel", 60);
+        var (tx, ty, tw, th) = TimePanelRect(board);
         vavo.panelTime = times.Add(new Panel("panelTime")
         {
             Fill = new Color(0.05f, 0.18f, 0.12f, 0.92f), CornerRadius = 18f, Outline = new Color(0.85f, 0.72f, 0.4f, 1f), Visible = false,
-        }.At<Panel>(bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f));
+        }.At<Panel>(tx, ty, tw, th));
         float y = 20f;
         Text Line(string name)
         {
