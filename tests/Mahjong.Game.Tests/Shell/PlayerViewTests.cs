@@ -5,8 +5,8 @@ using static Mahjong.Game.Tests.Rules.BoardFixture;
 
 namespace Mahjong.Game.Tests.Shell;
 
-/// <summary>What lies over what on the screen: no text of one layer hidden under another.</summary>
-public class ScreenLayoutTests
+/// <summary>What the player sees: no text hidden under another layer, states that show, texts that read right.</summary>
+public class PlayerViewTests
 {
     private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
         a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
@@ -28,5 +28,24 @@ public class ScreenLayoutTests
             Assert.False(Overlap(text.CanvasRect, panel.CanvasRect), $"{text.Name} \"{text.Value}\" lies under the time panel");
             Assert.True(Overlap(text.CanvasRect, cover.CanvasRect), $"{text.Name} left the cover");
         }
+    }
+
+    [Fact]
+    public void A_disabled_menu_entry_is_drawn_on_a_muted_fill_unlike_an_enabled_one()
+    {
+        using var game = HeadlessGame.Start();
+        game.Advance(1.0);
+
+        game.Vavo.onClickGame(); // before Start: the hints and undo cannot be used, the rest can
+        game.Frame();
+
+        var buttons = game.Dialogs.Single().Controller.buttonsDialog.Where(b => b.Visible).ToList();
+        static Color Drawn(Button b) => b.Interactable ? b.Fill : b.DisabledFill ?? b.Fill;
+        var enabled = buttons.Where(b => b.Interactable).Select(Drawn).Distinct().ToList();
+        var disabled = buttons.Where(b => !b.Interactable).Select(Drawn).Distinct().ToList();
+        Assert.NotEmpty(disabled);
+        Assert.DoesNotContain(disabled, enabled.Contains);
+        foreach (var c in disabled)
+            Assert.True(Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 0.1f, $"{c} is not a muted colour");
     }
 }
