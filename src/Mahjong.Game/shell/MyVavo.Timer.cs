@@ -129,7 +129,8 @@ public sealed partial class MyVavo
         text_iCert2UserName!.Value = GetUserName();
         text_iCert3BestScore!.Value = F("{0}: {1}", NSLocalizedString_2("Best"), GetTimeScore(GetBestScorePast()));
         text_iCert4LastScore!.Value = GetTimeScore(iPuzzleScore);
-        text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), GetTotalWinCountToReport(), NSLocalizedString_2("times"));
+        int wins = GetTotalWinCountToReport();
+        text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), wins, NSLocalizedString_2(wins == 1 ? "time" : "times"));
         text_iCert7App!.Value = NSLocalizedString_2(App.ProductDisplayName);
         text_iCert6Time!.Value = Engine.Clock.LocalNow.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
         PuzzleScreen.PlaceCertificateLines(this);

@@ -1,5 +1,7 @@
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
+using Mahjong.Game.Puzzle;
+using Mahjong.Game.Shell;
 using Mahjong.Game.Testing;
 using static Mahjong.Game.Tests.Rules.BoardFixture;
 
@@ -47,5 +49,21 @@ public class PlayerViewTests
         Assert.DoesNotContain(disabled, enabled.Contains);
         foreach (var c in disabled)
             Assert.True(Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 0.1f, $"{c} is not a muted colour");
+    }
+
+    [Theory]
+    [InlineData("en", 1, "Completion: 1 time")]
+    [InlineData("en", 2, "Completion: 2 times")]
+    [InlineData("en", 0, "Completion: 0 times")]
+    [InlineData("zh-CHS", 1, "完成次数: 1 次")]
+    [InlineData("zh-CHT", 2, "完成次數: 2 次")]
+    public void The_certificate_counts_completions_in_the_players_grammar(string language, int wins, string expected)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Language = language });
+        Qipan.SetSwitchValue((int)Switch_Key._iSwitch_iCompletion, wins);
+
+        game.Vavo.ShowCertification(true);
+
+        Assert.Equal(expected, game.Vavo.text_iCert5Completion!.Value);
     }
 }
