@@ -122,6 +122,8 @@ public sealed partial class MyVavo
     {
         if (boardScore is null) return;
         boardScore.Visible = bShow;
+        // The character stays (and spins) until the next game, out of sight while the certificate is over it.
+        if (EndDisplay.CharacterBoard is { IsDestroyed: false } character) character.Visible = !bShow;
         if (!bShow) return;
         text_iCert1Title!.Value = bDemo ? F("Certificate ({0})", NSLocalizedString_2("Demo"))
             : bViewingLiveGameShown ? F("Certificate ({0})", NSLocalizedString_2("Live Game"))

@@ -68,7 +68,7 @@ public static class PuzzleScreen
         var cert = ui.CreateCanvas("Certificate", 50);
         vavo.boardScore = cert.Add(new Panel("boardScore")
         {
-            Fill = new Color(0.99f, 0.95f, 0.84f, 0.97f), CornerRadius = 12f, Outline = Seal, Visible = false,
+            Fill = new Color(0.99f, 0.95f, 0.84f, 1f), CornerRadius = 12f, Outline = Seal, Visible = false, // nothing shows through
         }.At<Panel>(bx, by, bw, bh));
         vavo.boardScore.Add(new Panel("certFrame") { Outline = new Color(0.75f, 0.58f, 0.25f, 1f), CornerRadius = 8f }.At<Panel>(10f, 10f, bw - 20f, bh - 20f));
         vavo.boardScore.Add(new Panel("certFrameInner") { Outline = new Color(0.75f, 0.58f, 0.25f, 0.6f), CornerRadius = 6f }.At<Panel>(18f, 18f, bw - 36f, bh - 36f));

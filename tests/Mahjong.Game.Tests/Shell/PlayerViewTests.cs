@@ -66,4 +66,26 @@ public class PlayerViewTests
 
         Assert.Equal(expected, game.Vavo.text_iCert5Completion!.Value);
     }
+
+    [Fact]
+    public void Nothing_of_the_end_display_shows_behind_the_certificate()
+    {
+        using var game = Play("11 11 . . . . . . . . . .");
+        game.TapCell(1);
+        game.TapCell(2);
+        game.Advance(9.5);
+        var vavo = game.Vavo;
+        Assert.True(vavo.boardScore!.VisibleInHierarchy);
+        Assert.True(vavo.IsZhongziRotating); // the character stays until the next game
+
+        var drawn = game.Engine.DrawList().ToHashSet();
+        Assert.DoesNotContain(vavo.arrayQiziZhongzi!, q => drawn.Contains(q.qiziBaseSprite) || drawn.Contains(q.qiziFaceSprite));
+        Assert.Equal(1f, vavo.boardScore.Fill.A);
+
+        game.PressDialogCancel();
+        game.Vavo.onClickNew();
+        game.Advance(0.5);
+        Assert.False(vavo.boardScore.Visible);
+        Assert.True(vavo.boardZhongzi.Visible); // ready for the next cleared board
+    }
 }
