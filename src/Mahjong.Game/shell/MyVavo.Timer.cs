@@ -134,6 +134,7 @@ public sealed partial class MyVavo
         int wins = GetTotalWinCountToReport();
         text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), wins, NSLocalizedString_2(wins == 1 ? "time" : "times"));
         text_iCert7App!.Value = NSLocalizedString_2(App.ProductDisplayName);
+        if (boardScore.Find<Text>(PuzzleScreen.SealTextName) is { } seal) seal.Value = NSLocalizedString_2("Cleared");
         text_iCert6Time!.Value = Engine.Clock.LocalNow.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
         PuzzleScreen.PlaceCertificateLines(this);
     }

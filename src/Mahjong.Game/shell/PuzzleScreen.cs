@@ -11,6 +11,9 @@ public static class PuzzleScreen
     private static readonly Color Ink = new(0.16f, 0.1f, 0.05f, 1f);
     private static readonly Color Seal = new(0.62f, 0.1f, 0.08f, 1f);
 
+    /// <summary>The name of the word on the certificate's seal.</summary>
+    public const string SealTextName = "certSealText";
+
     /// <summary>The board's rectangle in canvas units.</summary>
     public static (float X, float Y, float Width, float Height) BoardRect(Qipan board)
     {
@@ -76,7 +79,9 @@ public static class PuzzleScreen
         float seal = bw * 0.28f;
         var stamp = vavo.boardScore.Add(new Panel("certSeal") { Fill = new Color(0.72f, 0.12f, 0.1f, 0.9f), CornerRadius = seal / 2f, Outline = new Color(0.5f, 0.05f, 0.05f, 1f) }
             .At<Panel>((bw - seal) / 2f, bh * 0.42f - seal / 2f, seal, seal));
-        stamp.Add(new Text("certSealText") { Value = "完成", FontSize = seal * 0.34f, Color = new Color(1f, 0.95f, 0.85f, 1f) }.At<Text>(0, 0, seal, seal));
+        // Its word is the player's language's, set with the other lines; a longer word shrinks to fit the round seal.
+        stamp.Add(new Text(SealTextName) { FontSize = seal * 0.34f, MinFontSize = seal * 0.12f, Color = new Color(1f, 0.95f, 0.85f, 1f) }
+            .At<Text>(seal * 0.12f, 0, seal * 0.76f, seal));
         Text Cert(string name, float size, Color colour) =>
             vavo.boardScore!.Add(new Text(name) { FontSize = size, Color = colour, MinFontSize = 14f });
         vavo.text_iCert1Title = Cert("text_iCert1Title", 34f, Seal);

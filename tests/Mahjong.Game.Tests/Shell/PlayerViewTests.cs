@@ -88,4 +88,17 @@ public class PlayerViewTests
         Assert.False(vavo.boardScore.Visible);
         Assert.True(vavo.boardZhongzi.Visible); // ready for the next cleared board
     }
+
+    [Theory]
+    [InlineData("en", "Cleared")]
+    [InlineData("zh-CHS", "完成")]
+    [InlineData("zh-CHT", "完成")]
+    public void The_certificates_seal_speaks_the_players_language(string language, string word)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Language = language });
+
+        game.Vavo.ShowCertification(true);
+
+        Assert.Equal(word, game.Vavo.boardScore!.Find<Text>(PuzzleScreen.SealTextName)!.Value);
+    }
 }
