@@ -55,8 +55,9 @@ public sealed partial class MyVavo
         SetOneButtonName(buttonEnd, "End");
         SetOneButtonName(buttonCoin, "Game");
         SetOneButtonName(buttonOption, "Option");
-        foreach (var (b, key) in new[] { (buttonDemo, "Demo"), (buttonTime, "Time"), (buttonSound, "Sound"), (buttonScore, "Score"), (buttonHelp, "Help"), (buttonShare, "Share") })
+        foreach (var (b, key) in new[] { (buttonDemo, "Demo"), (buttonTime, "Time"), (buttonScore, "Score"), (buttonHelp, "Help"), (buttonShare, "Share") })
             SetOneButtonName(b, key);
+        ShowSoundState();
         SetGroupIndexText();
     }
 
@@ -98,7 +99,12 @@ public sealed partial class MyVavo
         SetButtonEnableAndTextColor(buttonScore, plain && Engine.Scenes.CanLoad("ScoreScene"));
         SetButtonEnableAndTextColor(buttonGroup, plain && Engine.Scenes.CanLoad("LoginScene"));
         SetButtonEnableAndTextColor(buttonShare, plain && IsShareAvailable());
+        ShowSoundState(); // the switch can change elsewhere (the more menu's sound command, a reloaded preference)
     }
+
+    /// <summary>The Sound button tells whether sound is on or off.</summary>
+    private void ShowSoundState() =>
+        SetOneButtonName(buttonSound, Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1) != 0 ? "Sound on" : "Sound off");
 
     /// <summary>Makes a button pressable or not and colours its label to match.</summary>
     public void SetButtonEnableAndTextColor(Button? button, bool bEnable)
@@ -121,6 +127,7 @@ public sealed partial class MyVavo
     {
         int v = 1 - Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1);
         Qipan.SetSwitchValue((int)Switch_Key._iSwitchSound, v);
+        ShowSoundState();
         qipan.PlaySound("switch3.wav");
     }
 

@@ -101,4 +101,22 @@ public class PlayerViewTests
 
         Assert.Equal(word, game.Vavo.boardScore!.Find<Text>(PuzzleScreen.SealTextName)!.Value);
     }
+
+    [Theory]
+    [InlineData("en", "Sound on", "Sound off")]
+    [InlineData("zh-CHS", "声音：开", "声音：关")]
+    public void The_sound_button_tells_whether_sound_is_on(string language, string on, string off)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Language = language });
+        game.Advance(1.0);
+        var label = game.Vavo.buttonSound!.Label;
+        Assert.Equal(on, label.Value);
+
+        game.ClickWidget(game.Vavo.buttonSound);
+        Assert.Equal(off, label.Value);
+
+        Qipan.SetSwitchValue((int)Switch_Key._iSwitchSound, 1); // changed elsewhere: the button follows within a moment
+        game.Advance(1.0);
+        Assert.Equal(on, label.Value);
+    }
 }
