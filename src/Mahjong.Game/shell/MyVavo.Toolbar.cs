@@ -204,7 +204,20 @@ public sealed partial class MyVavo
 
     private void OpenLink(string url)
     {
-        if (string.IsNullOrEmpty(url) || !Engine.Links.Open(url)) Log.Warning($"Link could not be opened: {LogText.Url(url)}");
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Warning("No link to open.");
+            return;
+        }
+        var main = Engine.MainThread;
+        if (!Engine.Links.Open(url, () => main.Post(() => ShowLinkNotOpened(url)))) ShowLinkNotOpened(url);
+    }
+
+    /// <summary>Tells the player that no browser opened the page, with its address to open by hand.</summary>
+    private void ShowLinkNotOpened(string url)
+    {
+        Log.Warning($"Link could not be opened: {LogText.Url(url)}");
+        ShowMessage(NSLocalizedString_2("The page could not be opened in a browser. Its address:") + "\n" + url);
     }
 
     /// <summary>Loads a scene on top of the puzzle; a scene that is not part of this build is logged and skipped.</summary>

@@ -119,4 +119,35 @@ public class PlayerViewTests
         game.Advance(1.0);
         Assert.Equal(on, label.Value);
     }
+
+    [Theory]
+    [InlineData(LinkOutcome.Refused)]
+    [InlineData(LinkOutcome.FailsAfterOpening)]
+    public void Help_on_the_web_that_no_browser_opens_says_so_with_the_address(LinkOutcome outcome)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { ServiceHost = "http://127.0.0.1:9" });
+        game.Advance(1.0);
+        ((RecordingSystemLinks)game.Engine.Links).Outcome = outcome;
+        game.Vavo.onClickRules();
+
+        game.ClickWidget(game.Vavo.Rules!.Web);
+        game.Frame();
+
+        var dialog = Assert.Single(game.Dialogs);
+        Assert.Equal("The page could not be opened in a browser. Its address:\nhttp://127.0.0.1:9/help/", dialog.Message);
+    }
+
+    [Fact]
+    public void Help_on_the_web_that_opens_shows_nothing_more()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { ServiceHost = "http://127.0.0.1:9" });
+        game.Advance(1.0);
+        game.Vavo.onClickRules();
+
+        game.ClickWidget(game.Vavo.Rules!.Web);
+        game.Frame();
+
+        Assert.Equal(["http://127.0.0.1:9/help/"], game.OpenedLinks);
+        Assert.Empty(game.Dialogs);
+    }
 }
