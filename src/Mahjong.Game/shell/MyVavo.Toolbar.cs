@@ -192,12 +192,16 @@ public sealed partial class MyVavo
             return;
         }
         qipan.PlaySound("click2.wav");
-        OpenLink(App.ServiceHost.TrimEnd('/') + "/help/");
+        OpenLink(HelpPage());
     }
+
+    private static string HelpPage() => App.ServiceHost.TrimEnd('/') + "/help/";
 
     public void onClickGotoHP()
     {
-        if (App.HasService) OpenLink(App.ServiceHost);
+        // The service on this computer has no home page: its site is the help page.
+        if (WebSiteOnThisComputer()) OpenLink(HelpPage());
+        else if (App.HasService) OpenLink(App.ServiceHost);
     }
 
     public void onClickReviewThisProduct() => OpenLink(GetGameRatingLink());

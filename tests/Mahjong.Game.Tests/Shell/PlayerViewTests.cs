@@ -150,4 +150,28 @@ public class PlayerViewTests
         Assert.Equal(["http://127.0.0.1:9/help/"], game.OpenedLinks);
         Assert.Empty(game.Dialogs);
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9", "Web site (on this computer)", "http://127.0.0.1:9/help/")]
+    [InlineData("https://scores.example.org", "scores.example.org", "https://scores.example.org")]
+    [InlineData("", "Web site", null)]
+    public void The_more_menus_last_entry_names_the_web_site_for_a_player(string host, string label, string? opens)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { ServiceHost = host.StartsWith("http://127.", StringComparison.Ordinal) ? host : "" });
+        game.Advance(1.0);
+        string kept = App.ServiceHost;
+        App.ServiceHost = host; // set here, not at start, so that nothing is sent to a host off this machine
+        try
+        {
+            game.Vavo.onClickMore();
+            game.Frame();
+
+            var last = game.Dialogs.Single().Entries[^1];
+            Assert.Equal((label, opens is not null), last);
+            if (opens is null) return;
+            game.PressDialogEntry(label);
+            Assert.Equal([opens], game.OpenedLinks);
+        }
+        finally { App.ServiceHost = kept; }
+    }
 }
