@@ -136,17 +136,10 @@ public sealed partial class DialogController : Behaviour
         panelDialog.Y = Math.Max(10f, (canvas.Height - panelDialog.Height) / 2f);
     }
 
-    /// <summary>A generous estimate of a wrapped text's height: CJK characters are a full em wide, others about half.</summary>
-    internal static float TextHeight(string text, float size, float width)
-    {
-        int lines = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            float w = line.Sum(c => c > 0x2E80 ? size : size * 0.55f);
-            lines += Math.Max(1, (int)Math.Ceiling(w / width));
-        }
-        return lines * size * 1.3f;
-    }
+    /// <summary>A generous estimate of a wrapped text's height: the lines it wraps to when CJK characters are a full
+    /// em wide and others about half.</summary>
+    internal static float TextHeight(string text, float size, float width) =>
+        TextWrap.Lines(text, width, line => line.Sum(c => c > 0x2E80 ? size : size * 0.55f)).Count * size * 1.3f;
 
     /// <summary>Entry k (1 to 10) runs its command.</summary>
     public void onDialogButton(int k)
