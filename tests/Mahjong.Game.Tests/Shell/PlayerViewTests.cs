@@ -174,4 +174,38 @@ public class PlayerViewTests
         }
         finally { App.ServiceHost = kept; }
     }
+
+    [Theory]
+    [InlineData("options", "en")]
+    [InlineData("options", "zh-CHS")]
+    [InlineData("rules", "en")]
+    [InlineData("rules", "zh-CHS")]
+    [InlineData("rules", "zh-CHT")]
+    public void A_banner_over_the_options_or_the_rules_rests_clear_of_their_texts_and_buttons(string screen, string language)
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Language = language });
+        game.Advance(1.0);
+        if (screen == "options") game.Vavo.onClickOption();
+        else game.Vavo.onClickRules();
+        game.Advance(0.5);
+        Widget page = screen == "options" ? OptionSceneController.instance!.canvas! : game.Vavo.Rules!.Sheet;
+        var shown = page.SelfAndDescendants()
+            .Where(w => w.VisibleInHierarchy && w is Button or Slider or Toggle or Image || w is Text { Value.Length: > 0 } && w.VisibleInHierarchy)
+            .ToList();
+        var banner = game.Engine.Ui.Canvases.Single(c => c.Name == "Banner").Find<Panel>("InstantMessage")!;
+
+        MainCameraController.ShowInstantMessage("A message long enough to fill the banner");
+        int checkedFrames = 0;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            game.Frame();
+            bool resting = MainCameraController.bDisplayingMessage && MainCameraController.fDisplayingTime is > 0.5f and < 3.5f;
+            if (!resting) continue;
+            checkedFrames++;
+            Assert.True(banner.VisibleInHierarchy);
+            var under = shown.FirstOrDefault(w => Overlap(banner.CanvasRect, w.CanvasRect));
+            Assert.True(under is null, $"the banner covers {under?.Name} {(under as Text)?.Value}");
+        }
+        Assert.True(checkedFrames > 60);
+    }
 }
