@@ -322,8 +322,10 @@ internal sealed class DesktopHost
         var mouse = viewport.ToLogical(Raylib.GetMousePosition());
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A click that fell between two polls reaches the game as a press and a release of its own.
-        bool quick = _clicks?.TakeQuickClick(pressed || released || held) == true && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        // A click that fell between two polls reaches the game as a press and a release of its own, when the pointer
+        // is over the window. Not only when focused: a window mapped again gets no focus until the window manager gives
+        // it, and a slow click counts there too.
+        bool quick = _clicks?.TakeQuickClick(pressed || released || held) == true && Raylib.IsCursorOnScreen();
         input.SamplePointerButton(pressed || quick, released || quick, held, mouse);
         // The pressed-key queue keeps a key pressed and released between two polls, which the key states miss.
         var keysPressed = new HashSet<KeyboardKey>();

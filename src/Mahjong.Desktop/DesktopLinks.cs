@@ -4,9 +4,13 @@ using Mahjong.Game.Platform;
 namespace Mahjong.Desktop;
 
 /// <summary>Opens web links in the desktop's browser; store links go to the store's web page.</summary>
-internal sealed class DesktopLinks : ISystemLinks
+internal sealed class DesktopLinks(string? opener = null) : ISystemLinks
 {
-    public bool Open(string url)
+    private readonly string _opener = opener ?? (OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+
+    public bool Open(string url) => Open(url, () => { });
+
+    public bool Open(string url, Action notOpenedAfterAll)
     {
         var target = ForDesktop(url);
         if (target is null)
@@ -17,14 +21,22 @@ internal sealed class DesktopLinks : ISystemLinks
         try
         {
             // The link is one argument to the opener, never part of a shell command line.
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-            {
-                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
-            };
+            var psi = new ProcessStartInfo(_opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(target);
-            using var p = Process.Start(psi);
+            var p = Process.Start(psi);
+            if (p is null) return false;
+            // The opener may run as long as the browser it starts: its failure (no browser behind it) comes later.
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                int code = p.ExitCode;
+                p.Dispose();
+                if (code == 0) return;
+                Log.Warning($"The link opener ended with code {code}: {LogText.Url(target)}");
+                notOpenedAfterAll();
+            };
             Log.Info($"Opened link: {LogText.Url(target)}");
-            return p is not null;
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -233,7 +233,7 @@ internal sealed class UiRenderer : IDisposable
         List<string> lines;
         while (true)
         {
-            lines = t.Wrap ? WrapLines(t.Value, size, rect.Width) : [.. t.Value.Split('\n')];
+            lines = t.Wrap ? TextWrap.Lines(t.Value, rect.Width, l => _font.Measure(l, size).X) : [.. t.Value.Split('\n')];
             float height = lines.Count * size * 1.2f;
             float widest = lines.Max(l => _font.Measure(l, size).X);
             if ((widest <= rect.Width && height <= rect.Height * 1.05f) || size <= min) break;
@@ -254,44 +254,6 @@ internal sealed class UiRenderer : IDisposable
             _ops.Text(line, new Vector2(x, y), size, w, colour);
             y += lineH;
         }
-    }
-
-    /// <summary>Breaks text into lines that fit the width: at spaces for words, anywhere between CJK characters.</summary>
-    private List<string> WrapLines(string text, float size, float width)
-    {
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = "";
-            foreach (var token in Tokens(paragraph))
-            {
-                var candidate = line + token;
-                if (line.Length > 0 && _font.Measure(candidate.TrimEnd(), size).X > width)
-                {
-                    result.Add(line.TrimEnd());
-                    line = token.TrimStart();
-                }
-                else line = candidate;
-            }
-            result.Add(line.TrimEnd());
-        }
-        return result;
-    }
-
-    private static IEnumerable<string> Tokens(string s)
-    {
-        int start = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            bool cjk = s[i] >= 0x2E80;
-            if (cjk || s[i] == ' ')
-            {
-                if (i > start) yield return s[start..i];
-                yield return s[i].ToString();
-                start = i + 1;
-            }
-        }
-        if (start < s.Length) yield return s[start..];
     }
 
     private void DrawImage(Image img, Rectangle rect)

@@ -22,7 +22,7 @@ public sealed partial class MyVavo
         {
             Undo();
             KeepHintsUntilRemoval();
-        }, () => ShowMaximuUsageNumber(TOTALUNDO));
+        }, RefuseUndo);
         var remainingPairs = new PricedAction(0, CanShowRemainingRemovablePairs, () =>
         {
             ShowRemainingRemovablePairs_Do();
@@ -72,6 +72,13 @@ public sealed partial class MyVavo
     {
         iGameHints++;
         ShowHintedPairs(stopAtFirst);
+    }
+
+    /// <summary>Undo refused: nothing played yet to take back, or this game's undos are used up.</summary>
+    private void RefuseUndo()
+    {
+        if (!IsPlayingRealGame() || iCurrStepNumber == 0) ShowMessage(NSLocalizedString_2("There is nothing to undo."));
+        else ShowMaximuUsageNumber(TOTALUNDO);
     }
 
     private void RefuseRemainingPairs()

@@ -12,6 +12,10 @@ public sealed partial class DialogController : Behaviour
     public static readonly Color ButtonEnabledTextColor = new(1f, 1f, 1f, 1f);
     public static readonly Color ButtonDisabledTextColor = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>An entry's fill; a disabled one is muted grey, so that it reads as not pressable beside its grey label.</summary>
+    public static readonly Color ButtonFill = new(0.16f, 0.42f, 0.72f, 1f);
+    public static readonly Color ButtonDisabledFill = new(0.8f, 0.81f, 0.83f, 1f);
+
     public Button buttonCancel = null!;
     public Button[] buttonsDialog = [];
     public Text[] textsDialog = [];
@@ -49,7 +53,10 @@ public sealed partial class DialogController : Behaviour
         for (int k = 0; k < iButtonNum; k++)
         {
             int index = k;
-            buttonsDialog[k] = panelDialog.Add(new Button("button" + (k + 1)) { OnClick = () => onDialogButton(index + 1) });
+            buttonsDialog[k] = panelDialog.Add(new Button("button" + (k + 1))
+            {
+                Fill = ButtonFill, DisabledFill = ButtonDisabledFill, OnClick = () => onDialogButton(index + 1),
+            });
             textsDialog[k] = buttonsDialog[k].Label;
             textsDialog[k].FontSize = 30f;
             textsDialog[k].MinFontSize = 18f;
@@ -129,17 +136,10 @@ public sealed partial class DialogController : Behaviour
         panelDialog.Y = Math.Max(10f, (canvas.Height - panelDialog.Height) / 2f);
     }
 
-    /// <summary>A generous estimate of a wrapped text's height: CJK characters are a full em wide, others about half.</summary>
-    internal static float TextHeight(string text, float size, float width)
-    {
-        int lines = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            float w = line.Sum(c => c > 0x2E80 ? size : size * 0.55f);
-            lines += Math.Max(1, (int)Math.Ceiling(w / width));
-        }
-        return lines * size * 1.3f;
-    }
+    /// <summary>A generous estimate of a wrapped text's height: the lines it wraps to when CJK characters are a full
+    /// em wide and others about half.</summary>
+    internal static float TextHeight(string text, float size, float width) =>
+        TextWrap.Lines(text, width, line => line.Sum(c => c > 0x2E80 ? size : size * 0.55f)).Count * size * 1.3f;
 
     /// <summary>Entry k (1 to 10) runs its command.</summary>
     public void onDialogButton(int k)

@@ -199,11 +199,19 @@ public sealed class MainCameraController : Behaviour
             : 0f;
         var screen = Engine.Screen;
         float top = offset;
-        // The banner comes to rest on the board's top edge, in the space reserved above the board, so it never
-        // covers the top row of tiles.
-        if (Qipan.instance is { } board)
-            top += Engine.Camera.WorldToScreenPoint(new System.Numerics.Vector3(0f, board.sizeMove + board.GetBoardTopLineY(), 0f)).Y - fDISP_HEIGHT;
-        if (screen.SafeArea.Height < screen.Height) top += screen.Height - screen.SafeArea.Height;
+        if (CoveringScreenRoom() is { } room)
+        {
+            // Over the options or the rules, which fill the screen, it rests in the band their texts leave free.
+            top += (room.Top + room.Bottom) / 2f * Engine.Ui.Scale - fDISP_HEIGHT / 2f;
+        }
+        else
+        {
+            // The banner comes to rest on the board's top edge, in the space reserved above the board, so it never
+            // covers the top row of tiles.
+            if (Qipan.instance is { } board)
+                top += Engine.Camera.WorldToScreenPoint(new System.Numerics.Vector3(0f, board.sizeMove + board.GetBoardTopLineY(), 0f)).Y - fDISP_HEIGHT;
+            if (screen.SafeArea.Height < screen.Height) top += screen.Height - screen.SafeArea.Height;
+        }
         fDisplayTop = top;
         if (fDisplayingTime >= fDISP_TIME)
         {
@@ -216,6 +224,13 @@ public sealed class MainCameraController : Behaviour
                 bDisplayingMessage = true;
             }
         }
+    }
+
+    /// <summary>The free band of the full-screen screen on top (the options over the rules), or none over the board.</summary>
+    private static (float Top, float Bottom)? CoveringScreenRoom()
+    {
+        if (OptionSceneController.instance is { canvas.Visible: true } options) return options.BannerRoom;
+        return MyVavo.instance?.Rules is { IsOpen: true } rules ? rules.BannerRoom : null;
     }
 
     private void ShowBanner()

@@ -82,9 +82,21 @@ public sealed partial class MyVavo
             Entry("Review_this_product", DialogMessageType.iDlg_Review_This_Product),
             // Boards goes before the web site, which stays the last entry.
             new structDialogMessage("Boards", "", true, 0) { Run = onClickBoards },
-            Entry(App.HasService && Uri.TryCreate(App.ServiceHost, UriKind.Absolute, out var site) ? site.Host : "-", DialogMessageType.iDlg_GoToHP, App.HasService),
+            Entry(WebSiteName(), DialogMessageType.iDlg_GoToHP, App.HasService),
         ]);
     }
+
+    /// <summary>The web site entry's label: the site's host name; the service inside this game says so instead of
+    /// its loopback address; offline, the plain words.</summary>
+    private string WebSiteName()
+    {
+        if (WebSiteOnThisComputer()) return NSLocalizedString_2("Web site") + " (" + NSLocalizedString_2("on this computer") + ")";
+        return App.HasService && Uri.TryCreate(App.ServiceHost, UriKind.Absolute, out var site) ? site.Host : NSLocalizedString_2("Web site");
+    }
+
+    /// <summary>True when the service is on this computer (the one the game runs itself): its pages are the help page.</summary>
+    private static bool WebSiteOnThisComputer() =>
+        App.HasService && Uri.TryCreate(App.ServiceHost, UriKind.Absolute, out var site) && site.IsLoopback;
 
     /// <summary>The Google Play sign-in entry: only where the store is Google Play, and only while signed out.</summary>
     public structDialogMessage GetStructDialogMessage(bool bGoogleLoggedIn) =>

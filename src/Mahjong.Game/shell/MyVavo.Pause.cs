@@ -74,12 +74,15 @@ public sealed partial class MyVavo
                 Fill = new Color(0.06f, 0.3f, 0.21f, 1f), Outline = new Color(0.85f, 0.72f, 0.4f, 1f), CornerRadius = 12f,
                 OnClick = ResumeGame,
             }.At<Button>(bx, by, bw, bh));
-            buttonPauseCover.FitLabel();
+            // The words sit above and below the time panel, which the player may keep open over the cover.
+            var (_, panelY, _, panelH) = PuzzleScreen.TimePanelRect(qipan);
+            float panelTop = panelY - by, panelBottom = panelTop + panelH;
+            buttonPauseCover.Label.At<Text>(0f, panelTop * 0.1f, bw, panelTop * 0.8f);
             buttonPauseCover.Label.FontSize = 64f;
+            buttonPauseCover.Label.MinFontSize = 28f;
             buttonPauseCover.Label.Color = new Color(1f, 0.93f, 0.7f, 1f);
-            buttonPauseCover.Label.Height = bh * 0.6f;
             buttonPauseCover.Add(new Text("txtPauseHint") { FontSize = 28f, Color = new Color(1f, 0.93f, 0.7f, 0.85f), MinFontSize = 14f }
-                .At<Text>(0f, bh * 0.55f, bw, 60f));
+                .At<Text>(0f, panelBottom + (bh - panelBottom - 60f) / 2f, bw, 60f));
         }
         if (buttonPauseCover is null || _pauseCanvas is null) return;
         buttonPauseCover.Label.Value = NSLocalizedString_2("Paused");

@@ -124,6 +124,8 @@ public sealed partial class MyVavo
     {
         if (boardScore is null) return;
         boardScore.Visible = bShow;
+        // The character stays (and spins) until the next game, out of sight while the certificate is over it.
+        if (EndDisplay.CharacterBoard is { IsDestroyed: false } character) character.Visible = !bShow;
         if (!bShow) return;
         text_iCert1Title!.Value = bDemo ? F("Certificate ({0})", NSLocalizedString_2("Demo"))
             : bViewingLiveGameShown ? F("Certificate ({0})", NSLocalizedString_2("Live Game"))
@@ -131,8 +133,10 @@ public sealed partial class MyVavo
         text_iCert2UserName!.Value = GetUserName();
         text_iCert3BestScore!.Value = F("{0}: {1}", NSLocalizedString_2("Best"), GetTimeScore(GetBestScorePast()));
         text_iCert4LastScore!.Value = GetTimeScore(iPuzzleScore);
-        text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), GetTotalWinCountToReport(), NSLocalizedString_2("times"));
+        int wins = GetTotalWinCountToReport();
+        text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), wins, NSLocalizedString_2(wins == 1 ? "time" : "times"));
         text_iCert7App!.Value = NSLocalizedString_2(App.ProductDisplayName);
+        if (boardScore.Find<Text>(PuzzleScreen.SealTextName) is { } seal) seal.Value = NSLocalizedString_2("Cleared");
         text_iCert6Time!.Value = Engine.Clock.LocalNow.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
         PuzzleScreen.PlaceCertificateLines(this);
     }

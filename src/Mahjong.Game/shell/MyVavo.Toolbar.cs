@@ -55,8 +55,9 @@ public sealed partial class MyVavo
         SetOneButtonName(buttonEnd, "End");
         SetOneButtonName(buttonCoin, "Game");
         SetOneButtonName(buttonOption, "Option");
-        foreach (var (b, key) in new[] { (buttonDemo, "Demo"), (buttonTime, "Time"), (buttonSound, "Sound"), (buttonScore, "Score"), (buttonHelp, "Help"), (buttonShare, "Share") })
+        foreach (var (b, key) in new[] { (buttonDemo, "Demo"), (buttonTime, "Time"), (buttonScore, "Score"), (buttonHelp, "Help"), (buttonShare, "Share") })
             SetOneButtonName(b, key);
+        ShowSoundState();
         SetGroupIndexText();
     }
 
@@ -98,7 +99,12 @@ public sealed partial class MyVavo
         SetButtonEnableAndTextColor(buttonScore, plain && Engine.Scenes.CanLoad("ScoreScene"));
         SetButtonEnableAndTextColor(buttonGroup, plain && Engine.Scenes.CanLoad("LoginScene"));
         SetButtonEnableAndTextColor(buttonShare, plain && IsShareAvailable());
+        ShowSoundState(); // the switch can change elsewhere (the more menu's sound command, a reloaded preference)
     }
+
+    /// <summary>The Sound button tells whether sound is on or off.</summary>
+    private void ShowSoundState() =>
+        SetOneButtonName(buttonSound, Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1) != 0 ? "Sound on" : "Sound off");
 
     /// <summary>Makes a button pressable or not and colours its label to match.</summary>
     public void SetButtonEnableAndTextColor(Button? button, bool bEnable)
@@ -121,6 +127,7 @@ public sealed partial class MyVavo
     {
         int v = 1 - Qipan.GetSwitchValue((int)Switch_Key._iSwitchSound, 1);
         Qipan.SetSwitchValue((int)Switch_Key._iSwitchSound, v);
+        ShowSoundState();
         qipan.PlaySound("switch3.wav");
     }
 
@@ -185,19 +192,36 @@ public sealed partial class MyVavo
             return;
         }
         qipan.PlaySound("click2.wav");
-        OpenLink(App.ServiceHost.TrimEnd('/') + Mahjong.Protocol.ServicePaths.Help);
+        OpenLink(HelpPage());
     }
+
+    private static string HelpPage() => App.ServiceHost.TrimEnd('/') + Mahjong.Protocol.ServicePaths.Help;
 
     public void onClickGotoHP()
     {
-        if (App.HasService) OpenLink(App.ServiceHost);
+        // The service on this computer has no home page: its site is the help page.
+        if (WebSiteOnThisComputer()) OpenLink(HelpPage());
+        else if (App.HasService) OpenLink(App.ServiceHost);
     }
 
     public void onClickReviewThisProduct() => OpenLink(GetGameRatingLink());
 
     private void OpenLink(string url)
     {
-        if (string.IsNullOrEmpty(url) || !Engine.Links.Open(url)) Log.Warning($"Link could not be opened: {LogText.Url(url)}");
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Warning("No link to open.");
+            return;
+        }
+        var main = Engine.MainThread;
+        if (!Engine.Links.Open(url, () => main.Post(() => ShowLinkNotOpened(url)))) ShowLinkNotOpened(url);
+    }
+
+    /// <summary>Tells the player that no browser opened the page, with its address to open by hand.</summary>
+    private void ShowLinkNotOpened(string url)
+    {
+        Log.Warning($"Link could not be opened: {LogText.Url(url)}");
+        ShowMessage(NSLocalizedString_2("The page could not be opened in a browser. Its address:") + "\n" + url);
     }
 
     /// <summary>Loads a scene on top of the puzzle; a scene that is not part of this build is logged and skipped.</summary>

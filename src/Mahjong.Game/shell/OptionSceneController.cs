@@ -18,6 +18,9 @@ public sealed class OptionSceneController : Behaviour
     public Button? buttonBack, buttonMore;
     public Canvas? canvas;
 
+    /// <summary>The free band between the settings and Back, in canvas units: the banner rests there.</summary>
+    public (float Top, float Bottom) BannerRoom { get; set; }
+
     static OptionSceneController() => GameRun.Register(() => instance = null);
 
     /// <inheritdoc />

@@ -61,6 +61,7 @@ public static class OptionSceneScreen
         c.buttonBack.Label.Value = L("Back");
         c.buttonBack.Label.FontSize = 36f;
         c.buttonBack.FitLabel();
+        c.BannerRoom = (card.Y + card.Height, c.buttonBack.Y);
     }
 
     private static string L(string key) => Localizer.NSLocalizedString_2(key);

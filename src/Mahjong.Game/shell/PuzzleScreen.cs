@@ -11,12 +11,22 @@ public static class PuzzleScreen
     private static readonly Color Ink = new(0.16f, 0.1f, 0.05f, 1f);
     private static readonly Color Seal = new(0.62f, 0.1f, 0.08f, 1f);
 
+    /// <summary>The name of the word on the certificate's seal.</summary>
+    public const string SealTextName = "certSealText";
+
     /// <summary>The board's rectangle in canvas units.</summary>
     public static (float X, float Y, float Width, float Height) BoardRect(Qipan board)
     {
         var tl = CanvasPoint(board.GetPositionFromXY(0.5f, 0.5f));
         var br = CanvasPoint(board.GetPositionFromXY(board.XNUM + 0.5f, board.YNUM + 0.5f));
         return (tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
+    }
+
+    /// <summary>The time panel's rectangle in canvas units: across the board's middle, below its top third.</summary>
+    public static (float X, float Y, float Width, float Height) TimePanelRect(Qipan board)
+    {
+        var (bx, by, bw, bh) = BoardRect(board);
+        return (bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f);
     }
 
     /// <summary>A world point in canvas units.</summary>
@@ -39,10 +49,11 @@ public static class PuzzleScreen
 
         // Its own canvas above the certificate's: the player opens the times over a won game's certificate.
         var times = ui.CreateCanvas("TimePanel", 60);
+        var (tx, ty, tw, th) = TimePanelRect(board);
         vavo.panelTime = times.Add(new Panel("panelTime")
         {
             Fill = new Color(0.05f, 0.18f, 0.12f, 0.92f), CornerRadius = 18f, Outline = new Color(0.85f, 0.72f, 0.4f, 1f), Visible = false,
-        }.At<Panel>(bx + bw * 0.1f, by + bh * 0.3f, bw * 0.8f, 290f));
+        }.At<Panel>(tx, ty, tw, th));
         float y = 20f;
         Text Line(string name)
         {
@@ -60,7 +71,7 @@ public static class PuzzleScreen
         var cert = ui.CreateCanvas("Certificate", 50);
         vavo.boardScore = cert.Add(new Panel("boardScore")
         {
-            Fill = new Color(0.99f, 0.95f, 0.84f, 0.97f), CornerRadius = 12f, Outline = Seal, Visible = false,
+            Fill = new Color(0.99f, 0.95f, 0.84f, 1f), CornerRadius = 12f, Outline = Seal, Visible = false, // nothing shows through
         }.At<Panel>(bx, by, bw, bh));
         vavo.boardScore.Add(new Panel("certFrame") { Outline = new Color(0.75f, 0.58f, 0.25f, 1f), CornerRadius = 8f }.At<Panel>(10f, 10f, bw - 20f, bh - 20f));
         vavo.boardScore.Add(new Panel("certFrameInner") { Outline = new Color(0.75f, 0.58f, 0.25f, 0.6f), CornerRadius = 6f }.At<Panel>(18f, 18f, bw - 36f, bh - 36f));
@@ -68,7 +79,9 @@ public static class PuzzleScreen
         float seal = bw * 0.28f;
         var stamp = vavo.boardScore.Add(new Panel("certSeal") { Fill = new Color(0.72f, 0.12f, 0.1f, 0.9f), CornerRadius = seal / 2f, Outline = new Color(0.5f, 0.05f, 0.05f, 1f) }
             .At<Panel>((bw - seal) / 2f, bh * 0.42f - seal / 2f, seal, seal));
-        stamp.Add(new Text("certSealText") { Value = "完成", FontSize = seal * 0.34f, Color = new Color(1f, 0.95f, 0.85f, 1f) }.At<Text>(0, 0, seal, seal));
+        // Its word is the player's language's, set with the other lines; a longer word shrinks to fit the round seal.
+        stamp.Add(new Text(SealTextName) { FontSize = seal * 0.34f, MinFontSize = seal * 0.12f, Color = new Color(1f, 0.95f, 0.85f, 1f) }
+            .At<Text>(seal * 0.12f, 0, seal * 0.76f, seal));
         Text Cert(string name, float size, Color colour) =>
             vavo.boardScore!.Add(new Text(name) { FontSize = size, Color = colour, MinFontSize = 14f });
         vavo.text_iCert1Title = Cert("text_iCert1Title", 34f, Seal);

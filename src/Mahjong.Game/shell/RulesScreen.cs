@@ -61,7 +61,11 @@ public sealed class RulesScreen
         Close.FitLabel();
         Close.Label.Value = L("Close");
         Close.Label.FontSize = 26f;
+        BannerRoom = (Sheet.Y + Keys.Y + Keys.Height, Sheet.Y + by);
     }
+
+    /// <summary>The free band between the keys and the buttons, in canvas units: the banner rests there.</summary>
+    public (float Top, float Bottom) BannerRoom { get; }
 
     /// <summary>The sheet the rules are written on.</summary>
     public Panel Sheet { get; }

@@ -1,3 +1,4 @@
+using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Shell;
 using Mahjong.Game.Tests.Rules;
@@ -137,14 +138,17 @@ public class PricedActionTests
         Assert.Equal(cells, game.Cells());
     }
 
-    [Fact]
-    public void Undo_before_any_removal_has_nothing_to_take_back_and_charges_nothing()
+    [Theory]
+    [InlineData("the command")]
+    [InlineData("the U key")]
+    public void Undo_before_any_removal_says_there_is_nothing_to_undo_and_charges_nothing(string how)
     {
         using var game = Playing(5);
 
-        game.Vavo.onClickUseHint((int)DialogMessageType.iDlg_NotUseCoinByUndo);
+        if (how == "the U key") game.PressKey(Key.U);
+        else game.Vavo.onClickUseHint((int)DialogMessageType.iDlg_NotUseCoinByUndo);
 
-        Assert.Equal([("", OnlyOnce)], game.Vavo.MessageBoxesShown);
+        Assert.Equal([("", "There is nothing to undo.")], game.Vavo.MessageBoxesShown);
         Assert.Equal(5, game.Vavo.iCoinsTotal);
     }
 

@@ -87,6 +87,23 @@ public class PauseTests
         Assert.InRange(game.Vavo.iPuzzleScore, 10, 11);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_selects_once_the_window_is_back_whether_or_not_focus_came_back(bool focusLost)
+    {
+        using var game = Play(Pair);
+        if (focusLost) game.SetFocus(false);
+        game.SetPaused(true);
+        game.Advance(5.0);
+        game.SetPaused(false);
+        game.Frame();
+
+        game.TapCell(1);
+
+        Assert.True(game.At(1).bSelected);
+    }
+
     [Fact]
     public void The_players_pause_outlasts_the_window_coming_back()
     {
