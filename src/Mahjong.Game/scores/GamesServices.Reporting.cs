@@ -54,6 +54,8 @@ public sealed partial class GamesServices
             if (loaded.LocalUserEntry is null) Log.Warning("Google Play completion board holds no score of the player; taking 0.");
             long v = loaded.LocalUserEntry?.Value ?? 0;
             long total = Math.Max(iUnreportedCompletion0 + Math.Max(iWinCountPast0, v), MyScoreCenter.GetTotalWinCountToReport());
+            // The stages follow the device's count, taken before the total is confirmed.
+            ReportAchievementToGooglePlay();
             Platform.ReportScore(GPGSIds.leaderboard_completion, total, result =>
             {
                 if (!result.Success)
@@ -66,8 +68,6 @@ public sealed partial class GamesServices
                 MyScoreCenter.iWinCountPast = total;
                 AnnounceSubmitted();
             });
-            // The stages follow the device's count, before the total is confirmed.
-            ReportAchievementToGooglePlay();
         });
     }
 
