@@ -77,7 +77,9 @@ public abstract class GamesScreen : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Escape) && Shell.MainCameraController.iTotalNumOfDialogShowing == 0) Close();
+        if (!Engine.Input.GetKeyDown(Key.Escape) || Shell.MainCameraController.iTotalNumOfDialogShowing > 0) return;
+        Engine.Input.Take(Key.Escape);
+        Close();
     }
 
     /// <inheritdoc />
