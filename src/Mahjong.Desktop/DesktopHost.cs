@@ -199,9 +199,9 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
-                // No desktop ad network, games services or share sheet yet: each fails every call with its reason.
+                // No desktop ad network or share sheet yet: each fails every call with its reason.
                 AdNetwork = ScriptedAdNetwork.NotAvailable(),
-                GamesServices = ScriptedGamesServices.NotAvailable(),
+                GamesServices = Mahjong.Game.Scores.GamesServices.OnProductService(),
                 ShareSheet = ScriptedShareSheet.NotAvailable(),
                 LinkInbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink },
             };

@@ -330,7 +330,7 @@ public sealed class HeadlessGame : IDisposable
             NetworkReachable = Options.NetworkReachable,
             EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
             AdNetwork = AdNetwork,
-            GamesServices = GamesServices,
+            GamesServices = Options.GamesPlatform ?? GamesServices,
             ShareSheet = ShareSheet,
             LinkInbox = LinkInbox = new ScriptedLinkInbox { LaunchLink = _launches++ == 0 ? Options.LaunchLink : null },
         };

@@ -87,6 +87,9 @@ public sealed record HeadlessOptions
     /// <summary>The scripted games services the game runs on (kept across relaunches); none for ones that are not available.</summary>
     public ScriptedGamesServices? GamesServices { get; init; }
 
+    /// <summary>A real games-services implementation to run on instead of the scripted one (kept across relaunches).</summary>
+    public IGamesServices? GamesPlatform { get; init; }
+
     /// <summary>The scripted share sheet the game runs on (kept across relaunches); none for one that is not available.</summary>
     public ScriptedShareSheet? ShareSheet { get; init; }
 

@@ -69,6 +69,8 @@ public static class MahjongGame
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.Register(Scores.ScoreSceneController.SceneName, Scores.ScoreSceneScreen.Build);
         engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
+        engine.Scenes.Register(Scores.GamesLeaderboardScreen.SceneName, Scores.GamesLeaderboardScreen.Build);
+        engine.Scenes.Register(Scores.GamesAchievementsScreen.SceneName, Scores.GamesAchievementsScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         if (checkInternet) Shell.App.CheckInternet();
     }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Mahjong.Protocol;
+using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Scores;
 using Mahjong.Service.Storage;
@@ -13,6 +14,7 @@ namespace Mahjong.Service.Tests;
 public class ProtocolRequestTests
 {
     private const string App = "Mahjong_Slide";
+    private const string GamesKey = "0123456789abcdef0123456789abcdef";
 
     private static readonly string Layout =
         Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 144).Reverse().Select(n => n + "\t"))));
@@ -27,6 +29,11 @@ public class ProtocolRequestTests
         ScorePaths.GetTopScores => ScoreRequests.GetTopScores(ProductKey, 1, 0, TimeFlags.Daily, "bob"),
         ScorePaths.GetGame => ScoreRequests.GetGame(ProductKey, 5),
         GuestRequests.RegisterPath => GuestRequests.Register("Android", service.Secrets.GuestUserSecret, App),
+        GamesPaths.SignIn => GamesRequests.SignIn(GamesKey, "Ann Lee & co"),
+        GamesPaths.ReportScore => GamesRequests.ReportScore(GamesKey, GamesIds.BestTimeBoard, 83_000),
+        GamesPaths.LoadScores => GamesRequests.LoadScores(GamesKey, GamesIds.CompletionBoard, TimeFlags.Weekly, 0, 10),
+        GamesPaths.ReportProgress => GamesRequests.ReportProgress(GamesKey, GamesIds.Stages[2], 5_050),
+        GamesPaths.LoadAchievements => GamesRequests.LoadAchievements(GamesKey),
         _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
     };
 
@@ -38,6 +45,9 @@ public class ProtocolRequestTests
         string key = service.Secrets.ScoreHashKey;
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddScore(ProductKey, 1, ScoreOrder.Ascending, "bob", 120, key, App)));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "bob", 120, Layout, key, App)));
+        // A games player with a count on the board, so the games reads answer with an entry.
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.SignIn(GamesKey, "bob")));
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.ReportScore(GamesKey, GamesIds.CompletionBoard, 4)));
 
         var request = Build(path, service);
 
@@ -48,8 +58,19 @@ public class ProtocolRequestTests
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        Assert.Equal("GET", request.Form.Method); // a family that posts forms adds its way of sending here
-        var (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        HttpStatusCode status;
+        string body;
+        if (request.Form.Method == "POST")
+        {
+            using var form = new FormUrlEncodedContent(request.Fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
+            using var reply = await service.Http.PostAsync(request.Form.Path, form);
+            (status, body) = (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+        }
+        else
+        {
+            Assert.Equal("GET", request.Form.Method);
+            (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        }
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
     }

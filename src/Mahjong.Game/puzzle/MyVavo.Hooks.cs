@@ -42,18 +42,23 @@ public sealed partial class MyVavo
         }
         center.ReportScore(iPuzzleScore);
         center.ReportGame(GetGameStringToEncoded(), iPuzzleScore);
-        ReportScoreToGooglePlay(iPuzzleScore);
+        center.ReportToLeaderBoardForGooglePlay(iPuzzleScore);
     }
 
-    public void ReportScoreToGooglePlay(int iScore) => GamesServices.instance?.ReportScoreToGooglePlay(iScore);
+    public void ReportScoreToGooglePlay(int iScore) => MyScoreCenter.instance?.ReportToLeaderBoardForGooglePlay(iScore);
 
     public void ShowLoginGameCenterMessage(bool bForce) => GamesServices.instance?.ShowLoginGameCenterMessage(bForce);
 
     public void ShowGoogleLeaderboard(int i) => GamesServices.instance?.ShowGoogleLeaderboard(i);
 
-    public void StartGooglePlaySignInOnRequest() => GamesServices.instance?.StartGooglePlaySignInOnRequest();
+    public void StartGooglePlaySignInOnRequest() => GamesServices.instance?.ClickToStartupGooglePlayServiceDo();
 
     public IEnumerator StartupGooglePlayService() => GamesServices.instance?.StartupGooglePlayService() ?? Enumerable.Empty<object>().GetEnumerator();
+
+    public void StartupGooglePlayServiceDo() => GamesServices.instance?.StartupGooglePlayServiceDo();
+
+    /// <summary>The WeChat report: this build has no WeChat.</summary>
+    public void reportScoreToWeChat() { }
 
     public void PlayExtraAd() => AdController.instance?.PlayExtraAd();
 }

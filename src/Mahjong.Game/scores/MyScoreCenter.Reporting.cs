@@ -24,10 +24,15 @@ public sealed partial class MyScoreCenter
         set => SetSwitch(Switch_Key._iSwitch_iCompletion, value);
     }
 
+    // A Google Play confirmation clears the pending best time in memory only: the switch keeps it for the score service.
     public static long iUnreportedBestScore
     {
-        get => Switch(Switch_Key._iSwitch_iBestTimePas_Unreported);
-        set => SetSwitch(Switch_Key._iSwitch_iBestTimePas_Unreported, value);
+        get => GamesServices.BestTimeClearedInMemory ? 0 : Switch(Switch_Key._iSwitch_iBestTimePas_Unreported);
+        set
+        {
+            GamesServices.BestTimeClearedInMemory = false;
+            SetSwitch(Switch_Key._iSwitch_iBestTimePas_Unreported, value);
+        }
     }
 
     public static long iUnreportedCompletion
@@ -50,8 +55,8 @@ public sealed partial class MyScoreCenter
     /// <summary>A user name for the score service, or Google Play signed in and allowed.</summary>
     public static bool IsLoggedIn() => IsLoggedInToZenoCenter() || (SwitchOn(Switch_Key._iSwitch_SubmitScoreToGooglePlay) && IsSignedInToGooglePlay());
 
-    /// <summary>The games-services sign-in state; filled by the Google Play Games layer.</summary>
-    public static bool IsSignedInToGooglePlay() => GamesServices.instance?.IsSignedInToGooglePlay() == true;
+    /// <summary>The games-services sign-in state.</summary>
+    public static bool IsSignedInToGooglePlay() => IsLoggedInToGooglePlay();
 
     /// <summary>The better-time rule: a new time replaces a kept one that is 0 or slower.</summary>
     public static bool IsBetterTime(long t, long kept) => kept == 0 || t < kept;
@@ -157,8 +162,8 @@ public sealed partial class MyScoreCenter
         if (IsLoggedInToZenoCenter()) LoadOnlineBestScoreForZenoCenter();
     }
 
-    /// <summary>The player's Google Play scores; filled by the Google Play Games layer.</summary>
-    public void LoadGooglePlayScores() { }
+    /// <summary>The player's Google Play scores.</summary>
+    public void LoadGooglePlayScores() => LoadOnlineBestScoresForGoogle();
 
     public void LoadOnlineBestScoreForZenoCenter()
     {

@@ -48,7 +48,8 @@ public sealed class ScoreSceneController : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape) || Shell.MainCameraController.iTotalNumOfDialogShowing > 0) return;
+        // A screen opened over the scores takes Escape itself.
+        if (!Engine.Input.GetKeyDown(Key.Escape) || Shell.MainCameraController.iTotalNumOfDialogShowing > 0 || Engine.Scenes.ActiveScene != Node.Scene) return;
         // Back closes an open list first, as on a phone.
         if (dropLeaderboard is { IsOpen: true } || dropTime is { IsOpen: true })
         {

@@ -23,7 +23,7 @@ public sealed partial class MyVavo
 
     public void ClickToStartupGooglePlayServiceDo() => Scores.GamesServices.instance?.ClickToStartupGooglePlayServiceDo();
 
-    public bool IsSignedInToGooglePlay() => Scores.GamesServices.instance?.IsSignedInToGooglePlay() == true;
+    public bool IsSignedInToGooglePlay() => Scores.GamesServices.IsLoggedInToGooglePlay();
 
     public void onClickShowGooglePlayLeaderboard(int which) => Scores.GamesServices.instance?.onClickShowGooglePlayLeaderboard(which);
 

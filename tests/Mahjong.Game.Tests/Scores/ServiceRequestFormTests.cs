@@ -1,4 +1,5 @@
 using System.Net;
+using Mahjong.Game.Platform;
 using Mahjong.Game.Scores;
 using Mahjong.Game.Shell;
 using Mahjong.Game.Testing;
@@ -34,7 +35,32 @@ public class ServiceRequestFormTests
             game.Engine.Preferences.SetString("username", "");
             MainCameraController.instance!.SetGuestUserName();
         }, "platform=Android&secure=s3cret+%26x&app=Mahjong_Slide"),
+        // The games requests post their fields (the key never goes into a query); {key} is the installation's key.
+        "/games/sign_in" => (game => game.Engine.GamesServices.SignIn(_ => { }), $"key={{key}}&name={EscapedName}"),
+        "/games/report_score" => (game => SignedIn(game).ReportScore("leaderboard_best_scores", 83_000, _ => { }),
+            "key={key}&board=leaderboard_best_scores&value=83000"),
+        "/games/load_scores" => (game => SignedIn(game).LoadScores(new LeaderboardQuery("leaderboard_completion", LeaderboardTimeScope.Week, LocalUserOnly: true), _ => { }),
+            "key={key}&board=leaderboard_completion&scope=weekly&from=0&limit=0"),
+        "/games/report_progress" => (game => SignedIn(game).ReportProgress("achievement_glory_stage_3", 50.5, null),
+            "key={key}&achievement=achievement_glory_stage_3&percent=50.5"),
+        "/games/load_achievements" => (game => SignedIn(game).LoadAchievements(_ => { }), "key={key}"),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
+    };
+
+    private static IGamesServices SignedIn(HeadlessGame game)
+    {
+        var games = game.Engine.GamesServices;
+        games.SignIn(_ => { });
+        game.WaitForNetwork();
+        Assert.True(games.IsSignedIn);
+        return games;
+    }
+
+    private static string Answer(string path) => path switch
+    {
+        ServicePaths.Health => "OK",
+        "/games/sign_in" => "player\tp0123456789abcdef\tTom",
+        _ => ReplyMarkers.Failed,
     };
 
     [Theory]
@@ -43,11 +69,11 @@ public class ServiceRequestFormTests
     {
         var form = ServiceForms.All.Single(f => f.Path == path);
         var (send, query) = Case(path);
-        var handler = new ScriptedHandler((r, _) => Task.FromResult(ScriptedHandler.Reply(HttpStatusCode.OK,
-            r.RequestUri!.AbsolutePath == ServicePaths.Health ? "OK" : ReplyMarkers.Failed)));
+        var handler = new ScriptedHandler((r, _) => Task.FromResult(ScriptedHandler.Reply(HttpStatusCode.OK, Answer(r.RequestUri!.AbsolutePath))));
         using var game = HeadlessGame.Start(new HeadlessOptions
         {
             HttpHandler = handler,
+            GamesPlatform = new ServiceGamesServices(() => App.Service, () => Name),
             ConfigArgs = ["--Service:Host=https://scores.test", "--Product:Key=Mahjong Free Slide", "--Secrets:ScoreHashKey=k3y",
                 "--Secrets:GuestUserSecret= s3cret &x "],
         });
@@ -59,8 +85,11 @@ public class ServiceRequestFormTests
 
         var sent = Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
         string[] parts = sent.Uri.OriginalString.Split('?', 2);
-        Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, parts[0]));
-        Assert.Equal(form.Fields, parts[1].Split('&').Select(p => Uri.UnescapeDataString(p.Split('=')[0])));
-        Assert.Equal(query, parts[1]);
+        string fields = form.Method == "POST" ? sent.Body! : parts[1];
+        Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, form.Method == "POST" ? sent.Uri.OriginalString : parts[0]));
+        Assert.Equal(form.Fields, fields.Split('&').Select(p => Uri.UnescapeDataString(p.Split('=')[0])));
+        string key = File.Exists(Path.Combine(game.DataFolder, ServiceGamesServices.KeyFileName))
+            ? File.ReadAllText(Path.Combine(game.DataFolder, ServiceGamesServices.KeyFileName)) : "";
+        Assert.Equal(query.Replace("{key}", key, StringComparison.Ordinal), fields);
     }
 }

@@ -4,6 +4,9 @@ namespace Mahjong.Game.Platform;
 /// on any thread; the engine's <see cref="Engine.GamesServices"/> hands them to the main thread.</summary>
 public interface IGamesServices
 {
+    /// <summary>False for a platform without games services, on which every call fails.</summary>
+    bool IsAvailable { get; }
+
     /// <summary>Makes this platform the active one for scores and achievements.</summary>
     void Activate();
 
@@ -30,6 +33,12 @@ public interface IGamesServices
 
     /// <summary>Loads a leaderboard's scores.</summary>
     void LoadScores(LeaderboardQuery query, Action<LeaderboardScores> completed);
+
+    /// <summary>Loads the local player's progress of every achievement.</summary>
+    void LoadAchievements(Action<AchievementsLoaded> completed);
+
+    /// <summary>True when the platform shows leaderboard and achievement screens of its own; otherwise the game draws them.</summary>
+    bool HasOwnScreens { get; }
 
     /// <summary>Opens the platform's leaderboard screen.</summary>
     void ShowLeaderboards();

@@ -3,6 +3,8 @@ namespace Mahjong.Game.Platform;
 /// <summary>The engine's face of the games-services platform: every answer is handed to the main thread.</summary>
 internal sealed class MainThreadGamesServices(IGamesServices services, MainThreadQueue main) : IGamesServices
 {
+    public bool IsAvailable => services.IsAvailable;
+
     public bool IsSignedIn => services.IsSignedIn;
 
     public string UserId => services.UserId;
@@ -23,6 +25,10 @@ internal sealed class MainThreadGamesServices(IGamesServices services, MainThrea
         services.IncrementAchievement(achievementId, steps, completed is null ? null : main.Handing(completed));
 
     public void LoadScores(LeaderboardQuery query, Action<LeaderboardScores> completed) => services.LoadScores(query, main.Handing(completed));
+
+    public void LoadAchievements(Action<AchievementsLoaded> completed) => services.LoadAchievements(main.Handing(completed));
+
+    public bool HasOwnScreens => services.HasOwnScreens;
 
     public void ShowLeaderboards() => services.ShowLeaderboards();
 

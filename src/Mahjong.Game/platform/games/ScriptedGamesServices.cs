@@ -197,6 +197,21 @@ public sealed class ScriptedGamesServices : ScriptedPort, IGamesServices
         Answer(() => completed(result));
     }
 
+    /// <summary>True to stand for a platform with screens of its own; false (the default) has the game draw them.</summary>
+    public bool HasOwnScreens { get; set; }
+
+    /// <inheritdoc />
+    public void LoadAchievements(Action<AchievementsLoaded> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        if (Refuses(out var reason)) { Answer(() => completed(AchievementsLoaded.Failed(reason))); return; }
+        if (!IsSignedIn) { Answer(() => completed(AchievementsLoaded.Failed(NotSignedIn))); return; }
+        if (LoadError is { } error) { Answer(() => completed(AchievementsLoaded.Failed(error))); return; }
+        List<AchievementProgress> list;
+        lock (_gate) list = [.. _percent.Select(p => new AchievementProgress(p.Key, p.Value)).OrderBy(a => a.AchievementId, StringComparer.Ordinal)];
+        Answer(() => completed(AchievementsLoaded.Loaded(list)));
+    }
+
     /// <inheritdoc />
     public void ShowLeaderboards() => ShowScreen("leaderboards");
 
