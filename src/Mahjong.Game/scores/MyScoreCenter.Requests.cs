@@ -20,13 +20,26 @@ public sealed partial class MyScoreCenter
     public void GetThisUserScoreForCenter(int iTableType, int iTimeType, Action<int> action) =>
         StartCoroutine(GetUserScoreRoutine(iTableType, iTimeType, action));
 
-    public void LoadTopScoresWithMyOwnRankScore(int iTableType, int iTimeType, bool bResetTable) =>
+    /// <summary>Loads a page of table <paramref name="iTableType"/>: the first page after a reset, else the next one;
+    /// the next page is asked for once, so a press while it is on its way does nothing.</summary>
+    public void LoadTopScoresWithMyOwnRankScore(int iTableType, int iTimeType, bool bResetTable)
+    {
+        if (!Valid(iTableType)) return;
+        if (!bResetTable && _pageCalls[iTableType] is { IsDone: false })
+        {
+            Log.Info("A page of that table is on its way: no second request.");
+            return;
+        }
         StartCoroutine(LoadTopScoresRoutine(iTableType, iTimeType, bResetTable));
+    }
 
     public void LoadGameFromScoreCenter(int iTableType, Action<string, int> actionGameScore) =>
         StartCoroutine(LoadGameRoutine(iTableType, actionGameScore));
 
     private static string ProductKey => App.Settings.ProductKey;
+
+    // The page request of each table that is on its way; a newer one (after a reset) takes the place of an older.
+    private readonly ServiceCall<TopScoresPage>?[] _pageCalls = new ServiceCall<TopScoresPage>?[3];
 
     private IEnumerator AddScoreRoutine(int t, string order, long score)
     {
@@ -63,6 +76,7 @@ public sealed partial class MyScoreCenter
     private IEnumerator LoadTopScoresRoutine(int t, int time, bool reset)
     {
         ActivityIndicator.Show().MoveNext(); // shown now; the request goes out in this frame
+        ServiceCall<TopScoresPage>? call = null;
         try
         {
             if (reset)
@@ -71,7 +85,8 @@ public sealed partial class MyScoreCenter
                 listCenterLoadedLeaderboardScores[t].Clear();
             }
             int n = listCenterLoadedLeaderboardScores[t].Count;
-            var call = App.Service.Send(ScoreRequests.GetTopScores(ProductKey, t, n, TimeText(time), GetUserName()));
+            call = App.Service.Send(ScoreRequests.GetTopScores(ProductKey, t, n, TimeText(time), GetUserName()));
+            _pageCalls[t] = call;
             yield return call;
             if (call.Failure is not (ServiceFailure.None or ServiceFailure.Unreadable))
             {
@@ -83,7 +98,9 @@ public sealed partial class MyScoreCenter
         }
         finally
         {
-            ActivityIndicator.Hide();
+            if (call is not null && ReferenceEquals(_pageCalls[t], call)) _pageCalls[t] = null;
+            // One table's page may still be on its way while another's has come.
+            if (Array.TrueForAll(_pageCalls, c => c is null)) ActivityIndicator.Hide();
         }
     }
 

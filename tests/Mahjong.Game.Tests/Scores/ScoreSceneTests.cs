@@ -119,6 +119,41 @@ public class ScoreSceneTests
     }
 
     [Fact]
+    public void Pressing_next_twice_before_the_page_arrives_loads_the_page_once()
+    {
+        using var service = ScoreService.Start();
+        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        var release = new TaskCompletionSource();
+        service.Intercept = async r =>
+        {
+            if (IsPage(r) && r.RequestUri!.Query.Contains("fromindex=10", StringComparison.Ordinal)) await release.Task;
+            return null;
+        };
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
+        game.SetGuestName();
+        game.Advance(1);
+        var scene = Open(game);
+        scene.dropLeaderboard!.Choose(2);
+        game.WaitForNetwork();
+        var list = scene.onlineController!.m_tableViewCompletion!;
+        list.ScrollOffset = list.MaxScrollOffset;
+
+        var next = Rows(list)[^1].buttonPressForNext10Scores;
+        game.ClickWidget(next);
+        game.ClickWidget(next);
+        release.SetResult();
+        game.WaitForNetwork();
+
+        Assert.Equal(["0", "10"], service.SentTo("uGetTopScores.php").Select(q => q["fromindex"]));
+        Assert.Equal(16, list.RowCount);
+        list.ScrollOffset = list.MaxScrollOffset;
+        Assert.Equal("[Total 15] disabled", Line(Rows(list)[^1]));
+        Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
+    }
+
+    private static bool IsPage(HttpRequestMessage r) => r.RequestUri!.AbsolutePath.EndsWith("/uGetTopScores.php", StringComparison.Ordinal);
+
+    [Fact]
     public void Cells_are_reused_while_scrolling_a_long_table()
     {
         using var game = HeadlessGame.Start();
