@@ -2,6 +2,7 @@ using System.Collections;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Shell;
 using Mahjong.Game.Shell.Localization;
+using Mahjong.Protocol;
 using Mahjong.Protocol.Scores;
 
 namespace Mahjong.Game.Scores;
@@ -40,6 +41,11 @@ public sealed partial class MyScoreCenter
 
     // The page request of each table that is on its way; a newer one (after a reset) takes the place of an older.
     private readonly ServiceCall<TopScoresPage>?[] _pageCalls = new ServiceCall<TopScoresPage>?[3];
+
+    // What each table's loaded rows belong to: the scope asked for at its last reset, and how many resets it has had,
+    // so a page that comes back after the player moved on is not mixed into what the table shows now.
+    private readonly string?[] _pageScopes = new string?[3];
+    private readonly int[] _tableResets = new int[3];
 
     private IEnumerator AddScoreRoutine(int t, string order, long score)
     {
@@ -84,10 +90,16 @@ public sealed partial class MyScoreCenter
                 ResetRankScore(t);
                 listCenterLoadedLeaderboardScores[t].Clear();
             }
-            int n = listCenterLoadedLeaderboardScores[t].Count;
+            if (reset || _pageScopes[t] is null) _pageScopes[t] = TimeText(time);
+            int n = listCenterLoadedLeaderboardScores[t].Count, resets = _tableResets[t];
             call = App.Service.Send(ScoreRequests.GetTopScores(ProductKey, t, n, TimeText(time), GetUserName()));
             _pageCalls[t] = call;
             yield return call;
+            if (!PageStillFits(t, call.Request, resets))
+            {
+                Log.Info("A page came back for a table or scope no longer shown: dropped.");
+                yield break;
+            }
             if (call.Failure is not (ServiceFailure.None or ServiceFailure.Unreadable))
             {
                 MainCameraController.ShowInstantMessage(L("Communication error"));
@@ -103,6 +115,12 @@ public sealed partial class MyScoreCenter
             if (Array.TrueForAll(_pageCalls, c => c is null)) ActivityIndicator.Hide();
         }
     }
+
+    // The reply is for this table and the scope its rows are of, and the table was not reset since it was asked for.
+    private bool PageStillFits(int t, ServiceRequest request, int resets) =>
+        resets == _tableResets[t]
+        && request[ScoreFields.Table] == GetCenterTable(t)
+        && request[ScoreFields.TimeFlag] == _pageScopes[t];
 
     /// <summary>Stores a page as far as it was read: a value that was not a number ends the storing where it stands.</summary>
     private void StorePage(int t, TopScoresPage page)

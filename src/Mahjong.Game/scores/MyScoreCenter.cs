@@ -99,6 +99,7 @@ public sealed partial class MyScoreCenter : Behaviour
     public void ResetRankScore(int t)
     {
         if (!Valid(t)) return;
+        _tableResets[t]++;
         iMyOwnRankOnLeaderboard[t] = 0;
         iMyOwnScoreOnLeaderboard[t] = 0;
         iTotalScoreCount[t] = 0;

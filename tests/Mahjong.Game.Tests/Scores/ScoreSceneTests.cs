@@ -151,6 +151,54 @@ public class ScoreSceneTests
         Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
     }
 
+    // A page on its way when the player changes scope, or chooses the same table again, is dropped when it comes.
+    [Theory]
+    [InlineData("to daily")]
+    [InlineData("table again")]
+    public void A_page_that_comes_after_the_table_was_reset_is_dropped(string change)
+    {
+        var clock = new ScoreService.SetClock(DateTimeOffset.UtcNow.AddDays(-3));
+        using var service = ScoreService.Start(clock: clock);
+        for (int i = 1; i <= 12; i++) service.AddScore(2, $"old{i:00}", 100 + i, "DESC");
+        clock.Now = DateTimeOffset.UtcNow;
+        for (int i = 1; i <= 3; i++) service.AddScore(2, $"today{i}", i, "DESC");
+        service.AddScore(2, ScoreGames.Guest, 50, "DESC");
+        var release = new TaskCompletionSource();
+        int held = 0;
+        service.Intercept = async r =>
+        {
+            if (IsPage(r) && Interlocked.Increment(ref held) == 1) await release.Task;
+            return null;
+        };
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
+        game.SetGuestName();
+        game.Advance(1);
+        var scene = Open(game);
+
+        scene.dropLeaderboard!.Choose(2);
+        if (change == "to daily")
+        {
+            scene.dropTime!.Choose(2);
+        }
+        else
+        {
+            scene.dropLeaderboard.Choose(1);
+            scene.dropLeaderboard.Choose(2);
+        }
+        var center = MyScoreCenter.instance!;
+        // The newer page is in (the older one is still held) before the older one comes.
+        Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return center.iTotalScoreCount[2] > 0; }, TimeSpan.FromSeconds(10)));
+        release.SetResult();
+        game.WaitForNetwork();
+
+        var list = scene.onlineController!.m_tableViewCompletion!;
+        var (rows, rank, total) = change == "to daily" ? (4, 1, 4) : (10, 13, 16);
+        Assert.Equal(rows, center.GetTotalLoadedScoreCount(2));
+        Assert.Equal((rank, 50, total), (center.GetMyRankNo(2), center.GetMyScore(2), center.iTotalScoreCount[2]));
+        Assert.Equal(rows + 1 + (rank > rows ? 1 : 0), list.RowCount);
+        Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
+    }
+
     private static bool IsPage(HttpRequestMessage r) => r.RequestUri!.AbsolutePath.EndsWith("/uGetTopScores.php", StringComparison.Ordinal);
 
     [Fact]
