@@ -39,7 +39,6 @@ public sealed partial class MyScoreCenter
     public bool bReportedToZenoScoreCenterAnnounced;
     public bool bReportedToGoogleAnnounced;
     public bool bShownWelcomeMessage;
-    private int _zenoAnswersPending;
 
     public static int GetBestScorePast() => (int)Math.Max(0, iBestTimePast);
 
@@ -163,25 +162,26 @@ public sealed partial class MyScoreCenter
     public void LoadOnlineBestScoreForZenoCenter()
     {
         if (!App.HasService) return; // the embedded service calls again once it listens
-        _zenoAnswersPending = 2;
+        // Counted per load, so answers of an earlier load still on their way do not count for this one.
+        int good = 0;
+        void Answered(int v)
+        {
+            // "Ready" only when both reads were answered; a failed read (-1) says the service is not.
+            if (v >= 0 && ++good == 2) MainCameraController.instance?.ShowScoreCenterIsReady(false);
+        }
         GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterCompletion, (int)ScoreTimeType._iScore_AllTime, v =>
         {
             if (v > 0 && v > iWinCountPast) iWinCountPast = v;
             if (iWinCountPast < 0) iWinCountPast = 0;
             SetSwitch(Switch_Key._iSwitch_iCompletion, iWinCountPast);
-            ZenoAnswerArrived();
+            Answered(v);
         });
         GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterBestTime, (int)ScoreTimeType._iScore_AllTime, v =>
         {
             if (v > 0 && (iBestTimePast < 1 || v < iBestTimePast)) iBestTimePast = v;
             SetSwitch(Switch_Key._iSwitch_iBestTimePast, iBestTimePast);
-            ZenoAnswerArrived();
+            Answered(v);
         });
-    }
-
-    private void ZenoAnswerArrived()
-    {
-        if (--_zenoAnswersPending == 0) MainCameraController.instance?.ShowScoreCenterIsReady(false);
     }
 
     /// <summary>Welcome and resend of pending values once a user name or sign-in is available.</summary>

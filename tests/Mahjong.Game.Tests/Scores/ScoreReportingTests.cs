@@ -133,6 +133,35 @@ public class ScoreReportingTests
         Assert.Equal((200, 5), (Switch(Switch_Key._iSwitch_iBestTimePast), Switch(Switch_Key._iSwitch_iCompletion)));
     }
 
+    // Which of the two reads fail (the completion read goes first); "ready" only when neither does.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("both")]
+    [InlineData("completion")]
+    [InlineData("best time")]
+    public void The_score_center_is_ready_only_when_both_reads_were_answered(string failing)
+    {
+        using var service = ScoreService.Start();
+        service.Intercept = r => Task.FromResult<HttpResponseMessage?>(
+            r.RequestUri!.AbsolutePath.EndsWith("/uGetScore.php", StringComparison.Ordinal)
+            && failing switch
+            {
+                "both" => true,
+                "completion" => r.RequestUri.Query.Contains("_TB_2", StringComparison.Ordinal),
+                "best time" => r.RequestUri.Query.Contains("_TB_1", StringComparison.Ordinal),
+                _ => false,
+            }
+                ? new HttpResponseMessage(HttpStatusCode.InternalServerError) { Content = new StringContent("Failed") }
+                : null);
+        using var game = HeadlessGame.Start(service.Options());
+        game.SetGuestName();
+
+        MyScoreCenter.instance!.LoadOnlineBestScoreForZenoCenter();
+        game.WaitForNetwork();
+
+        Assert.Equal(failing == "none" ? 1 : 0, game.InstantMessages.Count(m => m == "Zeno Score Center is ready"));
+    }
+
     [Fact]
     public void The_service_stopping_during_a_report_keeps_the_pending_values_for_the_next_finished_game()
     {
