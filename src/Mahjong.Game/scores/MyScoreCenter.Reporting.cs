@@ -90,6 +90,7 @@ public sealed partial class MyScoreCenter
             if (IsBetterTime(iUnreportedBestScore0, iBestTimePast)) iBestTimePast = iUnreportedBestScore0;
             SetSwitch(Switch_Key._iSwitch_iBestTimePast, iBestTimePast);
             if (Qipan.GetSwitchValue((int)Switch_Key._iSwitch_SubmitScoreToZenoCener, 1) != 1) return;
+            if (!IsUserNameAccepted()) return; // the values stay pending for a name the service takes
             AddScoreForCenter((int)TableViewType._MyScoreCenterBestTime, ScoreOrder.Ascending, iUnreportedBestScore0);
             GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterBestTime, (int)ScoreTimeType._iScore_AllTime, v =>
             {
@@ -100,7 +101,7 @@ public sealed partial class MyScoreCenter
                 }
             });
         }
-        if (iUnreportedCompletion0 > 0)
+        if (iUnreportedCompletion0 > 0 && IsUserNameAccepted())
         {
             GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterCompletion, (int)ScoreTimeType._iScore_AllTime, v =>
             {

@@ -64,6 +64,7 @@ public sealed partial class MyScoreCenter
         string name = GetUserName();
         // The service refuses a nameless board: sending it would only bring a failure message after every game.
         if (name.Length == 0) { Log.Info("No user name yet: finished board not sent."); yield break; }
+        if (!IsUserNameAccepted()) yield break;
         var call = App.Service.Send(ScoreRequests.AddGame(ProductKey, t, order, name, score, game, _Center_privateKey, GetAppParameter()));
         yield return call;
         if (call.Succeeded || call.Failure == ServiceFailure.NoService) yield break;
@@ -72,6 +73,11 @@ public sealed partial class MyScoreCenter
 
     private IEnumerator GetUserScoreRoutine(int t, int time, Action<int> action)
     {
+        if (!IsUserNameAccepted())
+        {
+            Answer(action, -1); // the service would refuse the read
+            yield break;
+        }
         var call = App.Service.Send(ScoreRequests.GetScore(ProductKey, t, GetUserName(), TimeText(time)));
         yield return call;
         // A marker around something that is not a number answers nobody: the service said something, but not a score.
@@ -92,7 +98,9 @@ public sealed partial class MyScoreCenter
             }
             if (reset || _pageScopes[t] is null) _pageScopes[t] = TimeText(time);
             int n = listCenterLoadedLeaderboardScores[t].Count, resets = _tableResets[t];
-            call = App.Service.Send(ScoreRequests.GetTopScores(ProductKey, t, n, TimeText(time), GetUserName()));
+            // Under a name the service refuses, the page comes without the player's own standing.
+            string name = IsUserNameAccepted() ? GetUserName() : "";
+            call = App.Service.Send(ScoreRequests.GetTopScores(ProductKey, t, n, TimeText(time), name));
             _pageCalls[t] = call;
             yield return call;
             if (!PageStillFits(t, call.Request, resets))
