@@ -176,6 +176,7 @@ public class ScoreSceneTests
         var scene = Open(game);
 
         scene.dropLeaderboard!.Choose(2);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref held) == 1, TimeSpan.FromSeconds(10)), "the first page is held");
         if (change == "to daily")
         {
             scene.dropTime!.Choose(2);
