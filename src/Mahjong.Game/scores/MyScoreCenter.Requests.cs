@@ -13,7 +13,14 @@ namespace Mahjong.Game.Scores;
 public sealed partial class MyScoreCenter
 {
     public void AddScoreForCenter(int iTableType, string strOrder, long score) =>
-        StartCoroutine(AddScoreRoutine(iTableType, strOrder, score));
+        StartCoroutine(AddScoreRoutine(iTableType, strOrder, score, null));
+
+    /// <summary>Sends a score with its submission id; its confirmation clears what the submission covers.</summary>
+    public void AddScoreForCenter(int iTableType, string strOrder, PendingSubmission submission)
+    {
+        ArgumentNullException.ThrowIfNull(submission);
+        StartCoroutine(AddScoreRoutine(iTableType, strOrder, submission.Score, submission));
+    }
 
     public void AddGameForCenter(int iTableType, string strGame, string strOrder, long score) =>
         StartCoroutine(AddGameRoutine(iTableType, strGame, strOrder, score));
@@ -47,13 +54,15 @@ public sealed partial class MyScoreCenter
     private readonly string?[] _pageScopes = new string?[3];
     private readonly int[] _tableResets = new int[3];
 
-    private IEnumerator AddScoreRoutine(int t, string order, long score)
+    // A submission's confirmation clears what it covers; a score sent without one clears the table's pending value.
+    private IEnumerator AddScoreRoutine(int t, string order, long score, PendingSubmission? submission)
     {
-        var call = App.Service.Send(ScoreRequests.AddScore(ProductKey, t, order, GetUserName(), score, _Center_privateKey, GetAppParameter()));
+        var call = App.Service.Send(ScoreRequests.AddScore(ProductKey, t, order, GetUserName(), score, _Center_privateKey, GetAppParameter(),
+            submission?.Id));
         yield return call;
         if (call.Succeeded)
         {
-            OnScoreSubmitted(t, score);
+            OnScoreSubmitted(t, score, submission);
             yield break;
         }
         if (call.Failure != ServiceFailure.NoService) MainCameraController.ShowInstantMessage(L("Submission has failed."));

@@ -32,10 +32,10 @@ public static class ScoreEndpoints
         var submission = rules.ReadSubmission(values, out string reason, Ranked);
         if (submission is null) return Refuse(logger, "uAddScore", reason);
         var now = time.GetUtcNow();
-        if (submission.Kind == ScoreTableKind.Completion)
-            await store.AddCompletionAsync(submission.Table, submission.Name, submission.Score, now, ct);
-        else
-            await store.AddBestTimeAsync(submission.Table, submission.Name, submission.Score, now, ct);
+        var outcome = submission.Kind == ScoreTableKind.Completion
+            ? await store.AddCompletionAsync(submission, now, ct)
+            : await store.AddBestTimeAsync(submission, now, ct);
+        if (outcome == SubmissionOutcome.Repeated) ScoreLog.Repeated(logger);
         return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 

@@ -22,8 +22,10 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
         if (!WireNumber.TryParseDigits(scoreText, _limits.MaxScore, out int score)) { reason = "bad score"; return null; }
         if (kind != ScoreTableKind.Completion && score == 0) { reason = "zero time"; return null; }
         if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values[ScoreFields.Hash])) { reason = "wrong hash"; return null; }
+        string? id = kind == ScoreTableKind.Game ? null : values[ScoreFields.SubmissionId];
+        if (id is { Length: > 0 } && !ScoreRequests.IsSubmissionId(id)) { reason = "bad submission id"; return null; }
         reason = "";
-        return new Submission(tb, kind, PlayerNames.Normalize(name!), score);
+        return new Submission(tb, kind, PlayerNames.Normalize(name!), score, string.IsNullOrEmpty(id) ? null : id);
     }
 
     /// <summary>True with the table when "tb" names an accepted table of one of the kinds.</summary>

@@ -198,6 +198,57 @@ public class ScoreReportingTests
         Assert.Equal("310_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_1&name={Guest}&timeflag=alltime"));
     }
 
+    // The first completion total reaches the service, but its answer comes late (after the log-in check has run),
+    // never (the transfer fails after the service stored it), or to a game that was killed before it came.
+    [Theory]
+    [InlineData("slow answer", 1, 1)]
+    [InlineData("lost answer", 2, 2)]
+    [InlineData("killed", 2, 2)]
+    public void A_completion_total_whose_answer_is_late_or_lost_is_counted_once(string fault, int games, int expected)
+    {
+        using var service = ScoreService.Start();
+        var stored = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        int adds = 0;
+        service.Intercept = async r =>
+        {
+            if (!r.RequestUri!.AbsolutePath.EndsWith("/uAddScore.php", StringComparison.Ordinal) || !r.RequestUri.Query.Contains("_TB_2", StringComparison.Ordinal)
+                || Interlocked.Increment(ref adds) != 1) return null;
+            string body = service.Get(r.RequestUri.PathAndQuery); // the service stores it ...
+            stored.SetResult();
+            if (fault == "lost answer") throw new HttpRequestException("connection reset"); // ... and the answer is lost
+            await release.Task; // ... or comes late
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body) };
+        };
+        using var game = HeadlessGame.Start(service.Options()); // the probe asks the service: the log-in check runs at 10 s
+        game.SetGuestName();
+        game.WaitForNetwork();
+
+        game.FinishIn(300, waitForNetwork: false);
+        Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return stored.Task.IsCompleted; }, TimeSpan.FromSeconds(10)));
+        if (fault == "slow answer")
+        {
+            // The answer is still out when the second probe, 10 s after the first, runs the log-in check.
+            game.Advance(App.ProbeIntervalOnline);
+            Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return App.bLogginChecked; }, TimeSpan.FromSeconds(10)));
+            game.Advance(0.5);
+        }
+        if (fault == "killed") game.KillAndRelaunch();
+        release.SetResult();
+        game.WaitForNetwork();
+        for (int i = 1; i < games; i++) game.FinishIn(280 + i);
+
+        string count = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(count + "_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name={Guest}&timeflag=alltime"));
+        Assert.Equal((0, expected, expected), (Switch(Switch_Key._iSwitch_iCompletion_Unreported), Switch(Switch_Key._iSwitch_iCompletion),
+            game.Vavo.GetTotalWinCountToReport()));
+        Assert.Equal("", game.Engine.Preferences.GetString(PendingSubmission.PreferenceKey(2)));
+        // A total is sent again with the id it first had.
+        var totals = service.SentTo("uAddScore.php").Where(a => a["tb"] == "MahjongSlide_TB_2").ToList();
+        Assert.All(totals, a => Assert.Matches("^[0-9a-f]{32}$", a["sid"]));
+        if (fault != "slow answer") Assert.Equal(totals[0]["sid"], totals[1]["sid"]);
+    }
+
     public static TheoryData<string> BadReplies => ["cut", "empty", "html", "10 MB"];
 
     [Theory]
