@@ -35,6 +35,11 @@ public static class ScoreEndpoints
         var outcome = submission.Kind == ScoreTableKind.Completion
             ? await store.AddCompletionAsync(submission, now, ct)
             : await store.AddBestTimeAsync(submission, now, ct);
+        if (outcome == SubmissionOutcome.Conflict)
+        {
+            ServiceLog.Refused(logger, "uAddScore", "submission id seen before with other values");
+            return PlainText.Failed(StatusCodes.Status409Conflict);
+        }
         if (outcome == SubmissionOutcome.Repeated) ScoreLog.Repeated(logger);
         return PlainText.Ok(ReplyMarkers.Succeeded);
     }

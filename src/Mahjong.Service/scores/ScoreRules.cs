@@ -20,7 +20,8 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
         if (!TryReadTable(values, out string tb, out var kind, kinds)) { reason = "unknown table"; return null; }
         if (NameProblem(name) is { } problem) { reason = "bad name: " + problem; return null; }
         if (!WireNumber.TryParseDigits(scoreText, _limits.MaxScore, out int score)) { reason = "bad score"; return null; }
-        if (kind != ScoreTableKind.Completion && score == 0) { reason = "zero time"; return null; }
+        // A time no game can report is a forged or replayed value (a completion count sent as a time).
+        if (kind != ScoreTableKind.Completion && score < Math.Max(1, _limits.MinBestTimeSeconds)) { reason = "faster than any clear"; return null; }
         if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values[ScoreFields.Hash])) { reason = "wrong hash"; return null; }
         string? id = kind == ScoreTableKind.Game ? null : values[ScoreFields.SubmissionId];
         if (id is { Length: > 0 } && !ScoreRequests.IsSubmissionId(id)) { reason = "bad submission id"; return null; }

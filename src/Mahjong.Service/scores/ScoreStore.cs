@@ -46,14 +46,17 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     }
 
     // Stores the submission's id in the score's transaction, so the id is kept exactly when the score is. None when
-    // the score is to be written; the outcome when the id was stored before (a concurrent writer of the same id waits
-    // on the key until the first commits, then sees it).
+    // the score is to be written; the outcome when the id was stored before, a repeat or a conflict by what it held
+    // (a concurrent writer of the same id waits on the key until the first commits, then sees it).
     private static async Task<SubmissionOutcome?> RecordIdAsync(DbConnection connection, DbTransaction tx, Submission submission, long at)
     {
         if (submission.Id is not { } id) return null;
         int added = await connection.ExecuteAsync(
             "INSERT INTO submissions (id, tb, name, score, created_at) VALUES (@id, @tb, @name, @score, @at) ON CONFLICT (id) DO NOTHING",
             new { id, tb = submission.Table, name = submission.Name, score = submission.Score, at }, tx);
-        return added == 1 ? null : SubmissionOutcome.Repeated;
+        if (added == 1) return null;
+        var stored = await connection.QuerySingleAsync<(string Tb, string Name, int Score)>(
+            "SELECT tb, name, score FROM submissions WHERE id = @id", new { id }, tx);
+        return stored == (submission.Table, submission.Name, submission.Score) ? SubmissionOutcome.Repeated : SubmissionOutcome.Conflict;
     }
 }
