@@ -133,6 +133,12 @@ public sealed partial class MyScoreCenter
         try
         {
             var submission = StoredSubmission(t);
+            // A kept total that takes in more games than are pending now was overtaken (another service confirmed them).
+            if (submission is { } kept && kept.Covers > pending)
+            {
+                ForgetSubmission(t, kept);
+                submission = null;
+            }
             if (submission is null)
             {
                 var read = App.Service.Send(ScoreRequests.GetScore(ProductKey, t, GetUserName(), TimeText((int)ScoreTimeType._iScore_AllTime)));

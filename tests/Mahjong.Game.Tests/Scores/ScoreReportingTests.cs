@@ -249,6 +249,20 @@ public class ScoreReportingTests
         if (fault != "slow answer") Assert.Equal(totals[0]["sid"], totals[1]["sid"]);
     }
 
+    [Fact]
+    public void A_kept_total_that_takes_in_more_games_than_are_pending_is_dropped_for_a_new_one()
+    {
+        using var service = ScoreService.Start();
+        using var game = HeadlessGame.Start(service.Options());
+        game.SetGuestName();
+        game.Engine.Preferences.SetString(PendingSubmission.PreferenceKey(2), "0123456789abcdef0123456789abcdef 9 3");
+
+        game.FinishIn(300);
+
+        Assert.Equal("1_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name={Guest}&timeflag=alltime"));
+        Assert.Equal((0, 1), (Switch(Switch_Key._iSwitch_iCompletion_Unreported), Switch(Switch_Key._iSwitch_iCompletion)));
+    }
+
     public static TheoryData<string> BadReplies => ["cut", "empty", "html", "10 MB"];
 
     [Theory]
