@@ -94,16 +94,9 @@ public class ScoreSceneTests
     [Fact]
     public void Switching_the_time_scope_restarts_the_table_from_the_first_row()
     {
-        using var service = ScoreService.Start();
-        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        using var service = FifteenCompletions();
         using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
-        game.SetGuestName();
-        game.Advance(1);
-        var scene = Open(game);
-        scene.dropLeaderboard!.Choose(2);
-        game.WaitForNetwork();
-        var list = scene.onlineController!.m_tableViewCompletion!;
-        list.ScrollOffset = list.MaxScrollOffset;
+        var (scene, list) = OpenCompletions(game);
         game.ClickWidget(Rows(list)[^1].buttonPressForNext10Scores);
         game.WaitForNetwork();
         Assert.Equal(16, list.RowCount);
@@ -121,8 +114,7 @@ public class ScoreSceneTests
     [Fact]
     public void Pressing_next_twice_before_the_page_arrives_loads_the_page_once()
     {
-        using var service = ScoreService.Start();
-        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        using var service = FifteenCompletions();
         var release = new TaskCompletionSource();
         service.Intercept = async r =>
         {
@@ -130,13 +122,7 @@ public class ScoreSceneTests
             return null;
         };
         using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
-        game.SetGuestName();
-        game.Advance(1);
-        var scene = Open(game);
-        scene.dropLeaderboard!.Choose(2);
-        game.WaitForNetwork();
-        var list = scene.onlineController!.m_tableViewCompletion!;
-        list.ScrollOffset = list.MaxScrollOffset;
+        var (_, list) = OpenCompletions(game);
 
         var next = Rows(list)[^1].buttonPressForNext10Scores;
         game.ClickWidget(next);
@@ -198,6 +184,26 @@ public class ScoreSceneTests
         Assert.Equal((rank, 50, total), (center.GetMyRankNo(2), center.GetMyScore(2), center.iTotalScoreCount[2]));
         Assert.Equal(rows + 1 + (rank > rows ? 1 : 0), list.RowCount);
         Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
+    }
+
+    private static ScoreService FifteenCompletions()
+    {
+        var service = ScoreService.Start();
+        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        return service;
+    }
+
+    /// <summary>The completion table's first page, scrolled to its button row.</summary>
+    private static (ScoreSceneController Scene, RecycledList List) OpenCompletions(HeadlessGame game)
+    {
+        game.SetGuestName();
+        game.Advance(1);
+        var scene = Open(game);
+        scene.dropLeaderboard!.Choose(2);
+        game.WaitForNetwork();
+        var list = scene.onlineController!.m_tableViewCompletion!;
+        list.ScrollOffset = list.MaxScrollOffset;
+        return (scene, list);
     }
 
     private static bool IsPage(HttpRequestMessage r) => r.RequestUri!.AbsolutePath.EndsWith("/uGetTopScores.php", StringComparison.Ordinal);
