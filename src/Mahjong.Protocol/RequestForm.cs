@@ -4,11 +4,12 @@ namespace Mahjong.Protocol;
 /// order they are sent. <see cref="RequestForm{T}"/> adds the shape of its reply.</summary>
 public abstract class RequestForm
 {
-    private protected RequestForm(string method, string path, IReadOnlyList<string> fields)
+    private protected RequestForm(string method, string path, IReadOnlyList<string> fields, IReadOnlyCollection<string>? optional)
     {
         Method = method;
         Path = path;
         Fields = fields;
+        Optional = optional ?? [];
     }
 
     /// <summary>"GET" or "POST".</summary>
@@ -19,6 +20,9 @@ public abstract class RequestForm
 
     /// <summary>The field names, in the order they are sent.</summary>
     public IReadOnlyList<string> Fields { get; }
+
+    /// <summary>Fields added after the first peers: sent only with a value, and a request without them is read as before.</summary>
+    public IReadOnlyCollection<string> Optional { get; }
 
     /// <summary>What the reply is, for logs.</summary>
     public abstract string ReplyName { get; }

@@ -8,7 +8,7 @@ namespace Mahjong.Service.Tests;
 public class GameTests
 {
     /// <summary>A shuffled board's layout code (it ends in "=" padding, which must survive the query).</summary>
-    private static string Layout(int seed)
+    internal static string Layout(int seed)
     {
         var order = Enumerable.Range(0, 144).ToArray();
         new Random(seed).Shuffle(order);

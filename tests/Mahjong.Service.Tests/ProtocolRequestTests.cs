@@ -23,7 +23,8 @@ public class ProtocolRequestTests
 
     private static ServiceRequest Build(string path, TestService service) => path switch
     {
-        ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 2, ScoreOrder.Descending, "Ann Lee & co", 3, service.Secrets.ScoreHashKey, App),
+        ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 2, ScoreOrder.Descending, "Ann Lee & co", 3, service.Secrets.ScoreHashKey, App,
+            "0f1e2d3c4b5a69788796a5b4c3d2e1f0"),
         ScorePaths.AddGame => ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "Ann Lee & co", 95, Layout, service.Secrets.ScoreHashKey, App),
         ScorePaths.GetScore => ScoreRequests.GetScore(ProductKey, 1, "bob", TimeFlags.Weekly),
         ScorePaths.GetTopScores => ScoreRequests.GetTopScores(ProductKey, 1, 0, TimeFlags.Daily, "bob"),

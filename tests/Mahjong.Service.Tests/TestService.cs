@@ -104,6 +104,15 @@ public sealed class TestService : IAsyncDisposable
         Assert.DoesNotContain("Failed", body);
     }
 
+    /// <summary>An add-score request with the right hash and a submission id, as the game sends a pending value.</summary>
+    public Task<(HttpStatusCode Status, string Body)> AddScoreOnceAsync(string tb, string name, int score, string submissionId)
+    {
+        string text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return GetAsync("/app_score_php/uAddScore.php", ("tb", tb), ("order", tb == Completions ? "DESC" : "ASC"), ("name", name),
+            ("score", text), ("allowdupliatedscore", tb == Completions ? "no" : "yes"), ("hash", Hash(name, text)), ("app", "Mahjong_Slide"),
+            ("sid", submissionId));
+    }
+
     public async Task<TopScores> TopAsync(string tb, string name = "", string timeflag = "alltime", int from = 0, int limit = 10)
     {
         var (status, body) = await GetAsync("/app_score_php/uGetTopScores.php", ("tb", tb), ("order", tb == BestTimes ? "ASC" : "DESC"),

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
@@ -44,7 +45,10 @@ public sealed partial class MyScoreCenter
     public bool bReportedToZenoScoreCenterAnnounced;
     public bool bReportedToGoogleAnnounced;
     public bool bShownWelcomeMessage;
-    private int _zenoAnswersPending;
+
+    // Sends on their way in this run: best-time submissions by id, and the completion total (its read included).
+    private readonly HashSet<string> _bestTimesOnTheirWay = [];
+    private bool _completionOnItsWay;
 
     public static int GetBestScorePast() => (int)Math.Max(0, iBestTimePast);
 
@@ -89,6 +93,8 @@ public sealed partial class MyScoreCenter
         AddGameForCenter((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore);
 
     /// <summary>Sends pending values: the best time (when the player allows it) and the completion total.</summary>
+    /// <remarks>A value is not sent again while a send of it is on its way, and a send whose answer never came is
+    /// repeated as it was (same id, same score), so the service, which stores each id once, counts it once.</remarks>
     public void RecordAndReportScoreLevelForOnlineForCenter(long iUnreportedBestScore0, long iUnreportedCompletion0, long iWinCountPast0)
     {
         if (iUnreportedBestScore0 > 0)
@@ -96,43 +102,119 @@ public sealed partial class MyScoreCenter
             if (IsBetterTime(iUnreportedBestScore0, iBestTimePast)) iBestTimePast = iUnreportedBestScore0;
             SetSwitch(Switch_Key._iSwitch_iBestTimePast, iBestTimePast);
             if (Qipan.GetSwitchValue((int)Switch_Key._iSwitch_SubmitScoreToZenoCener, 1) != 1) return;
-            AddScoreForCenter((int)TableViewType._MyScoreCenterBestTime, ScoreOrder.Ascending, iUnreportedBestScore0);
-            GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterBestTime, (int)ScoreTimeType._iScore_AllTime, v =>
-            {
-                if (v >= 1 && v < iBestTimePast)
-                {
-                    iBestTimePast = v;
-                    SetSwitch(Switch_Key._iSwitch_iBestTimePast, v);
-                }
-            });
+            if (!IsUserNameAccepted()) return; // the values stay pending for a name the service takes
+            ReportBestTime(iUnreportedBestScore0);
         }
-        if (iUnreportedCompletion0 > 0)
+        if (iUnreportedCompletion0 > 0 && IsUserNameAccepted())
         {
-            GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterCompletion, (int)ScoreTimeType._iScore_AllTime, v =>
-            {
-                if (v < 0) return;
-                long total = iUnreportedCompletion0 + Math.Max(v, iWinCountPast0);
-                AddScoreForCenter((int)TableViewType._MyScoreCenterCompletion, ScoreOrder.Descending, total);
-            });
+            // Games finished while a total is on its way follow it once it is confirmed.
+            if (!_completionOnItsWay) StartCoroutine(ReportCompletionRoutine(iUnreportedCompletion0, iWinCountPast0));
         }
     }
 
-    /// <summary>A confirmed submission: the pending value of that table is cleared, then perhaps announced.</summary>
-    private void OnScoreSubmitted(int t, long score)
+    private void ReportBestTime(long time)
+    {
+        const int t = (int)TableViewType._MyScoreCenterBestTime;
+        var submission = StoredSubmission(t) is { } kept && kept.Score == time ? kept : StoreSubmission(t, PendingSubmission.New(time, 1));
+        if (!_bestTimesOnTheirWay.Add(submission.Id)) return;
+        StartCoroutine(Once(AddScoreRoutine(t, ScoreOrder.Ascending, time, submission), () => _bestTimesOnTheirWay.Remove(submission.Id)));
+        GetThisUserScoreForCenter(t, (int)ScoreTimeType._iScore_AllTime, v =>
+        {
+            if (v >= 1 && v < iBestTimePast)
+            {
+                iBestTimePast = v;
+                SetSwitch(Switch_Key._iSwitch_iBestTimePast, v);
+            }
+        });
+    }
+
+    // The total is the pending count plus the larger of the service's count and the confirmed one, read first; a
+    // submission left unconfirmed by an earlier send goes out again as it was, without a read.
+    private IEnumerator ReportCompletionRoutine(long pending, long confirmed)
+    {
+        const int t = (int)TableViewType._MyScoreCenterCompletion;
+        _completionOnItsWay = true;
+        bool sent = false;
+        try
+        {
+            var submission = StoredSubmission(t);
+            // A kept total that takes in more games than are pending now was overtaken (another service confirmed them).
+            if (submission is { } kept && kept.Covers > pending)
+            {
+                ForgetSubmission(t, kept);
+                submission = null;
+            }
+            if (submission is null)
+            {
+                var read = App.Service.Send(ScoreRequests.GetScore(ProductKey, t, GetUserName(), TimeText((int)ScoreTimeType._iScore_AllTime)));
+                yield return read;
+                if (!read.Succeeded) yield break; // a failed read: the count stays pending
+                submission = StoreSubmission(t, PendingSubmission.New(pending + Math.Max(read.Reply, confirmed), pending));
+            }
+            var add = AddScoreRoutine(t, ScoreOrder.Descending, submission.Score, submission);
+            while (add.MoveNext()) yield return add.Current;
+            sent = StoredSubmission(t) is null;
+        }
+        finally
+        {
+            _completionOnItsWay = false;
+        }
+        // Games finished while the send was on its way were not in it: their count follows now.
+        if (sent && iUnreportedCompletion > 0) RecordAndReportScoreLevelForOnlineForCenter(0, iUnreportedCompletion, iWinCountPast);
+    }
+
+    private static IEnumerator Once(IEnumerator routine, Action done)
+    {
+        try
+        {
+            while (routine.MoveNext()) yield return routine.Current;
+        }
+        finally
+        {
+            done();
+        }
+    }
+
+    private static PendingSubmission? StoredSubmission(int t) =>
+        PendingSubmission.Parse(Engine.Current.Preferences.GetString(PendingSubmission.PreferenceKey(t)));
+
+    // Saved before the request goes out: a kill after the service stored it must not lose the id.
+    private static PendingSubmission StoreSubmission(int t, PendingSubmission submission)
+    {
+        var prefs = Engine.Current.Preferences;
+        prefs.SetString(PendingSubmission.PreferenceKey(t), submission.Format());
+        prefs.Save();
+        return submission;
+    }
+
+    private static void ForgetSubmission(int t, PendingSubmission submission)
+    {
+        if (StoredSubmission(t)?.Id != submission.Id) return;
+        var prefs = Engine.Current.Preferences;
+        prefs.DeleteKey(PendingSubmission.PreferenceKey(t));
+        prefs.Save();
+    }
+
+    /// <summary>A confirmed submission: the pending value of that table is cleared (as far as the submission covers
+    /// it), then perhaps announced.</summary>
+    private void OnScoreSubmitted(int t, long score, PendingSubmission? submission)
     {
         if (t == (int)TableViewType._MyScoreCenterCompletion)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "new iWinCountPast = {0}", iWinCountPast));
-            iUnreportedCompletion = 0;
+            // Games finished since the total was made are still pending.
+            iUnreportedCompletion = submission is null ? 0 : Math.Max(0, iUnreportedCompletion - submission.Covers);
             iWinCountPast = score;
-            SetSwitch(Switch_Key._iSwitch_iCompletion_Unreported, 0);
+            SetSwitch(Switch_Key._iSwitch_iCompletion_Unreported, iUnreportedCompletion);
             SetSwitch(Switch_Key._iSwitch_iCompletion, iWinCountPast);
         }
-        else if (t == (int)TableViewType._MyScoreCenterBestTime)
+        else if (t == (int)TableViewType._MyScoreCenterBestTime && (submission is null || iUnreportedBestScore >= score))
         {
+            // A better time that became pending since stays pending.
             iUnreportedBestScore = 0;
             SetSwitch(Switch_Key._iSwitch_iBestTimePas_Unreported, 0);
         }
+        if (submission is not null) ForgetSubmission(t, submission);
         if (!HaveUnreportedScore() && !bReportedToZenoScoreCenterAnnounced)
         {
             bReportedToZenoScoreCenterAnnounced = true;
@@ -168,25 +250,26 @@ public sealed partial class MyScoreCenter
     public void LoadOnlineBestScoreForZenoCenter()
     {
         if (!App.HasService) return; // the embedded service calls again once it listens
-        _zenoAnswersPending = 2;
+        // Counted per load, so answers of an earlier load still on their way do not count for this one.
+        int good = 0;
+        void Answered(int v)
+        {
+            // "Ready" only when both reads were answered; a failed read (-1) says the service is not.
+            if (v >= 0 && ++good == 2) MainCameraController.instance?.ShowScoreCenterIsReady(false);
+        }
         GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterCompletion, (int)ScoreTimeType._iScore_AllTime, v =>
         {
             if (v > 0 && v > iWinCountPast) iWinCountPast = v;
             if (iWinCountPast < 0) iWinCountPast = 0;
             SetSwitch(Switch_Key._iSwitch_iCompletion, iWinCountPast);
-            ZenoAnswerArrived();
+            Answered(v);
         });
         GetThisUserScoreForCenter((int)TableViewType._MyScoreCenterBestTime, (int)ScoreTimeType._iScore_AllTime, v =>
         {
             if (v > 0 && (iBestTimePast < 1 || v < iBestTimePast)) iBestTimePast = v;
             SetSwitch(Switch_Key._iSwitch_iBestTimePast, iBestTimePast);
-            ZenoAnswerArrived();
+            Answered(v);
         });
-    }
-
-    private void ZenoAnswerArrived()
-    {
-        if (--_zenoAnswersPending == 0) MainCameraController.instance?.ShowScoreCenterIsReady(false);
     }
 
     /// <summary>Welcome and resend of pending values once a user name or sign-in is available.</summary>

@@ -1,6 +1,7 @@
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Mahjong.Game.Shell;
+using Mahjong.Game.Shell.Localization;
 using Mahjong.Protocol;
 using Mahjong.Protocol.Scores;
 
@@ -72,10 +73,37 @@ public sealed partial class MyScoreCenter : Behaviour
     public static string GetUserName()
     {
         if (App.RegisteredName() is { } name) return name;
-        if (App.ValidGuestName() is { } guest) return guest;
+        if (App.ValidGuestName() is { } guest)
+        {
+            if (PlayerNames.Problem(guest) is null) return guest;
+            // A guest name is only a handle: one the service would refuse is replaced by a new one.
+            Log.Warning($"The stored guest name is refused by the score service ({PlayerNames.Problem(guest)}): a new one is asked for.");
+            Engine.Current.Preferences.SetString("guestusername", "");
+        }
         MainCameraController.instance?.GetGuestUserName();
         return "";
     }
+
+    /// <summary>True when the score service accepts <see cref="GetUserName"/>; otherwise the player is told once per
+    /// run that scores stay on the device (they stay pending until the name is changed).</summary>
+    public bool IsUserNameAccepted()
+    {
+        string name = GetUserName();
+        if (name.Length == 0 || PlayerNames.Problem(name) is not { } problem) return true;
+        if (!bShownNameRefused)
+        {
+            bShownNameRefused = true;
+            Log.Warning($"The user name is refused by the score service ({problem}): nothing is sent under it.");
+            MainCameraController.ShowInstantMessage(Localizer.NSLocalizedString_2(NameRefusedMessage));
+        }
+        return false;
+    }
+
+    /// <summary>What the player is told when the score service would refuse the user name.</summary>
+    public const string NameRefusedMessage = "Zeno Score Center does not accept your name. Your scores are kept on this device.";
+
+    /// <summary>The player was told in this run that the score service refuses the user name.</summary>
+    public bool bShownNameRefused;
 
     public static bool IsLoggedInToZenoCenter() => GetUserName().Length > 1;
 
@@ -99,6 +127,7 @@ public sealed partial class MyScoreCenter : Behaviour
     public void ResetRankScore(int t)
     {
         if (!Valid(t)) return;
+        _tableResets[t]++;
         iMyOwnRankOnLeaderboard[t] = 0;
         iMyOwnScoreOnLeaderboard[t] = 0;
         iTotalScoreCount[t] = 0;

@@ -35,4 +35,8 @@ public static class ScoreFields
 
     /// <summary>The number of rows asked for.</summary>
     public const string Limit = "limit";
+
+    /// <summary>An add-score request's own id, the same when the request is sent again: the service stores each once
+    /// and answers a repeat as a success. Optional: a request without it is stored as it always was.</summary>
+    public const string SubmissionId = "sid";
 }

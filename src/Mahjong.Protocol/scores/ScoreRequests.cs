@@ -17,7 +17,7 @@ public static class ScoreRequests
 
     /// <summary>Adds a best time or a completion total.</summary>
     public static RequestForm<bool> AddScoreForm { get; } =
-        new("GET", ScorePaths.AddScore, [Table, Order, Name, Score, AllowDuplicatedScore, Hash, App], Confirmation);
+        new("GET", ScorePaths.AddScore, [Table, Order, Name, Score, AllowDuplicatedScore, Hash, App, SubmissionId], Confirmation, [SubmissionId]);
 
     /// <summary>Adds a finished board.</summary>
     public static RequestForm<bool> AddGameForm { get; } =
@@ -42,13 +42,19 @@ public static class ScoreRequests
     /// <summary>Duplicates are allowed in every table but the completion totals.</summary>
     public static bool AllowsDuplicates(int kind) => kind != (int)ScoreTableKind.Completion;
 
-    /// <summary>Adds a score to the product's table of that kind, hashed with the shared key.</summary>
-    public static ServiceRequest<bool> AddScore(string productKey, int kind, string order, string name, long score, string hashKey, string app)
+    /// <summary>Adds a score to the product's table of that kind, hashed with the shared key (the hash does not cover
+    /// the submission id, which goes out only when given).</summary>
+    public static ServiceRequest<bool> AddScore(string productKey, int kind, string order, string name, long score, string hashKey, string app,
+        string? submissionId = null)
     {
         string s = WireNumber.Format(score);
         return AddScoreForm.With(ScoreTableName.Of(productKey, kind), order, name, s, AllowsDuplicates(kind) ? "yes" : "no",
-            RequestHash.Of(name, s, hashKey), app);
+            RequestHash.Of(name, s, hashKey), app, submissionId ?? "");
     }
+
+    /// <summary>True for a submission id the service keeps: 16 to 64 letters, digits, "-" or "_".</summary>
+    public static bool IsSubmissionId(string? id) =>
+        id is { Length: >= 16 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     /// <summary>Adds a finished board with its layout code and score, hashed with the shared key.</summary>
     public static ServiceRequest<bool> AddGame(string productKey, int kind, string order, string name, long score, string layout,

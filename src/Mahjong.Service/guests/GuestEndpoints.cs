@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Scores;
 using Mahjong.Service.Hosting;
-using Mahjong.Service.Scores;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -33,10 +33,16 @@ public static class GuestEndpoints
             return PlainText.Failed(StatusCodes.Status403Forbidden);
         }
         string app = values[GuestFields.App] ?? "";
-        if (app.Length > 0 && !PlayerName.IsValid(app, MaxAppLength)) return PlainText.Failed();
+        if (app.Length > 0 && PlayerNames.Problem(app, MaxAppLength) is { } problem)
+        {
+            ServiceLog.Refused(logger, "register_guestuser", "bad app: " + problem);
+            return PlainText.Failed();
+        }
         for (int i = 0; i < Attempts; i++)
         {
             string name = GuestNames.Generate();
+            // A guest name is a name of the tables: one they would refuse is never handed out.
+            if (!PlayerNames.IsAccepted(name)) continue;
             if (await store.TryAddAsync(name, app, time.GetUtcNow(), ct)) return PlainText.Ok(name);
         }
         ServiceLog.GuestNamesExhausted(logger, Attempts);

@@ -32,10 +32,15 @@ public static class ScoreEndpoints
         var submission = rules.ReadSubmission(values, out string reason, Ranked);
         if (submission is null) return Refuse(logger, "uAddScore", reason);
         var now = time.GetUtcNow();
-        if (submission.Kind == ScoreTableKind.Completion)
-            await store.AddCompletionAsync(submission.Table, submission.Name, submission.Score, now, ct);
-        else
-            await store.AddBestTimeAsync(submission.Table, submission.Name, submission.Score, now, ct);
+        var outcome = submission.Kind == ScoreTableKind.Completion
+            ? await store.AddCompletionAsync(submission, now, ct)
+            : await store.AddBestTimeAsync(submission, now, ct);
+        if (outcome == SubmissionOutcome.Conflict)
+        {
+            ServiceLog.Refused(logger, "uAddScore", "submission id seen before with other values");
+            return PlainText.Failed(StatusCodes.Status409Conflict);
+        }
+        if (outcome == SubmissionOutcome.Repeated) ScoreLog.Repeated(logger);
         return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 
@@ -57,9 +62,9 @@ public static class ScoreEndpoints
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetScore", "unknown table");
         string? name = values[ScoreFields.Name];
-        if (!rules.IsValidName(name)) return Refuse(logger, "uGetScore", "bad name");
+        if (rules.NameProblem(name) is { } problem) return Refuse(logger, "uGetScore", "bad name: " + problem);
         if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetScore", "bad timeflag");
-        var standing = await rankings.StandingAsync(tb, ScopePeriod.At(scope, time.GetUtcNow()), name!, ct);
+        var standing = await rankings.StandingAsync(tb, ScopePeriod.At(scope, time.GetUtcNow()), PlayerNames.Normalize(name!), ct);
         return PlainText.Ok(PlayerScoreReply.Write(standing?.Score ?? 0));
     }
 
@@ -73,11 +78,12 @@ public static class ScoreEndpoints
             || !ReadNumber(values[ScoreFields.Limit], ScoreRequests.FirstPageSize, int.MaxValue, out int limit) || limit == 0)
             return Refuse(logger, "uGetTopScores", "bad paging");
         string name = values[ScoreFields.Name] ?? "";
-        if (name.Length > 0 && !rules.IsValidName(name)) return Refuse(logger, "uGetTopScores", "bad name");
+        if (name.Length > 0 && rules.NameProblem(name) is { } problem) return Refuse(logger, "uGetTopScores", "bad name: " + problem);
+        name = PlayerNames.Normalize(name);
 
         var period = ScopePeriod.At(scope, time.GetUtcNow());
         var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
-        var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, row.Name, row.Score,
+        var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, ShownName(row.Name), row.Score,
             DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId)).ToList();
         return PlainText.Ok(TopScoresPage.Write(page, own?.Rank ?? 0, own?.Score ?? 0, total));
     }
@@ -88,9 +94,13 @@ public static class ScoreEndpoints
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetGame", "unknown table");
         var game = await store.PickAsync(tb, ct);
-        return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ChallengeBoard.Write(game.Id, tb, game.Name,
+        return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ChallengeBoard.Write(game.Id, tb, ShownName(game.Name),
             DateTimeOffset.FromUnixTimeMilliseconds(game.CreatedAt), game.Plays, game.AverageScore, game.Layout));
     }
+
+    // A name stored before names holding the refusal marker were refused would turn every reply that carries it into
+    // a refusal: it is shown as "-".
+    private static string ShownName(string name) => ReplyMarkers.IsRefusal(name) ? "-" : name;
 
     private static bool ReadNumber(string? text, int missing, int max, out int value)
     {

@@ -11,4 +11,10 @@ public sealed class ScoreOptions
 
     /// <summary>Largest score accepted (a day of play, or that many completed games).</summary>
     public int MaxScore { get; set; } = 1_000_000;
+
+    /// <summary>Fastest time accepted for a cleared board, in seconds. The game cannot report less: it takes an input
+    /// a frame at 60 frames a second, so pointer play needs 4 frames a pair (288 frames, 4.8 s, for 72 pairs) and
+    /// keyboard play 3 (3.6 s), and the fastest clears measured (the hint or the deal's solver played with no pause)
+    /// take 5.62 s, reported as 5.</summary>
+    public int MinBestTimeSeconds { get; set; } = 3;
 }

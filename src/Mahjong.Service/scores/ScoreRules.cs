@@ -18,12 +18,15 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
     {
         string? name = values[ScoreFields.Name], scoreText = values[ScoreFields.Score];
         if (!TryReadTable(values, out string tb, out var kind, kinds)) { reason = "unknown table"; return null; }
-        if (!IsValidName(name)) { reason = "bad name"; return null; }
+        if (NameProblem(name) is { } problem) { reason = "bad name: " + problem; return null; }
         if (!WireNumber.TryParseDigits(scoreText, _limits.MaxScore, out int score)) { reason = "bad score"; return null; }
-        if (kind != ScoreTableKind.Completion && score == 0) { reason = "zero time"; return null; }
+        // A time no game can report is a forged or replayed value (a completion count sent as a time).
+        if (kind != ScoreTableKind.Completion && score < Math.Max(1, _limits.MinBestTimeSeconds)) { reason = "faster than any clear"; return null; }
         if (!ScoreHash.Matches(name!, scoreText!, secrets.ScoreHashKey, values[ScoreFields.Hash])) { reason = "wrong hash"; return null; }
+        string? id = kind == ScoreTableKind.Game ? null : values[ScoreFields.SubmissionId];
+        if (id is { Length: > 0 } && !ScoreRequests.IsSubmissionId(id)) { reason = "bad submission id"; return null; }
         reason = "";
-        return new Submission(tb, kind, name!, score);
+        return new Submission(tb, kind, PlayerNames.Normalize(name!), score, string.IsNullOrEmpty(id) ? null : id);
     }
 
     /// <summary>True with the table when "tb" names an accepted table of one of the kinds.</summary>
@@ -34,5 +37,8 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
     }
 
     /// <summary>True for a name the tables can hold.</summary>
-    public bool IsValidName(string? name) => PlayerName.IsValid(name, _limits.MaxNameLength);
+    public bool IsValidName(string? name) => NameProblem(name) is null;
+
+    /// <summary>Why the name cannot go into the tables, or none; the length is counted in NFC, the form kept.</summary>
+    public string? NameProblem(string? name) => name is null ? "blank" : PlayerNames.Problem(PlayerNames.Normalize(name), _limits.MaxNameLength);
 }

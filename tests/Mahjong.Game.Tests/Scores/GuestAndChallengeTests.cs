@@ -31,6 +31,56 @@ public class GuestAndChallengeTests
         Assert.DoesNotContain(game.LogLines, l => l.Contains(ScoreService.GuestSecret, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_stored_guest_name_the_service_would_refuse_is_replaced_by_a_new_one()
+    {
+        using var service = ScoreService.Start();
+        using var game = HeadlessGame.Start(service.Options());
+        game.SetGuestName("guest_NeverFailed");
+        game.WaitForNetwork();
+        game.Advance(App.ProbeIntervalOnline + 0.1);
+        game.WaitForNetwork();
+
+        var guest = App.ValidGuestName();
+        Assert.NotNull(guest);
+        Assert.NotEqual("guest_NeverFailed", guest);
+        Assert.Single(service.SentTo("register_guestuser.php"));
+        game.FinishIn(300);
+        Assert.Equal("300_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_1&name={guest}&timeflag=alltime"));
+    }
+
+    [Theory]
+    [InlineData("NeverFailed")]
+    [InlineData(" Ann")]
+    [InlineData("Ann\u202E")]
+    public void Under_a_registered_name_the_service_would_refuse_nothing_is_sent_and_the_player_is_told_once(string escaped)
+    {
+        string name = System.Text.RegularExpressions.Regex.Unescape(escaped);
+        using var service = ScoreService.Start();
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
+        game.Engine.Preferences.SetString("username", name);
+
+        game.FinishIn(300);
+        game.FinishIn(280);
+        MyScoreCenter.instance!.LoadTopScoresWithMyOwnRankScore(1, 0, true);
+        game.WaitForNetwork();
+
+        Assert.Empty(service.SentTo("uAddScore.php"));
+        Assert.Empty(service.SentTo("uAddGame.php"));
+        Assert.Empty(service.SentTo("uGetScore.php"));
+        Assert.Equal("", Assert.Single(service.SentTo("uGetTopScores.php"))["name"]);
+        Assert.Equal(1, game.InstantMessages.Count(m => m == MyScoreCenter.NameRefusedMessage));
+        Assert.DoesNotContain("Submission has failed.", game.InstantMessages);
+        Assert.DoesNotContain("Communication error", game.InstantMessages);
+        Assert.Equal((280, 2), (ScoreGames.Switch(Switch_Key._iSwitch_iBestTimePas_Unreported), ScoreGames.Switch(Switch_Key._iSwitch_iCompletion_Unreported)));
+
+        // A name the service takes sends what waited.
+        game.Engine.Preferences.SetString("username", "Ann");
+        MyScoreCenter.instance.CheckUserLogin();
+        game.WaitForNetwork();
+        Assert.Equal("2_vorn_succeeded_", service.Get("/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name=Ann&timeflag=alltime"));
+    }
+
     [Theory]
     [InlineData(HttpStatusCode.OK, "not a name", false)]
     [InlineData(HttpStatusCode.Forbidden, "Failed", true)]

@@ -133,6 +133,35 @@ public class ScoreReportingTests
         Assert.Equal((200, 5), (Switch(Switch_Key._iSwitch_iBestTimePast), Switch(Switch_Key._iSwitch_iCompletion)));
     }
 
+    // Which of the two reads fail (the completion read goes first); "ready" only when neither does.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("both")]
+    [InlineData("completion")]
+    [InlineData("best time")]
+    public void The_score_center_is_ready_only_when_both_reads_were_answered(string failing)
+    {
+        using var service = ScoreService.Start();
+        service.Intercept = r => Task.FromResult<HttpResponseMessage?>(
+            r.RequestUri!.AbsolutePath.EndsWith("/uGetScore.php", StringComparison.Ordinal)
+            && failing switch
+            {
+                "both" => true,
+                "completion" => r.RequestUri.Query.Contains("_TB_2", StringComparison.Ordinal),
+                "best time" => r.RequestUri.Query.Contains("_TB_1", StringComparison.Ordinal),
+                _ => false,
+            }
+                ? new HttpResponseMessage(HttpStatusCode.InternalServerError) { Content = new StringContent("Failed") }
+                : null);
+        using var game = HeadlessGame.Start(service.Options());
+        game.SetGuestName();
+
+        MyScoreCenter.instance!.LoadOnlineBestScoreForZenoCenter();
+        game.WaitForNetwork();
+
+        Assert.Equal(failing == "none" ? 1 : 0, game.InstantMessages.Count(m => m == "Zeno Score Center is ready"));
+    }
+
     [Fact]
     public void The_service_stopping_during_a_report_keeps_the_pending_values_for_the_next_finished_game()
     {
@@ -167,6 +196,71 @@ public class ScoreReportingTests
         Assert.Equal((0, 0, 2, 310), (Switch(Switch_Key._iSwitch_iBestTimePas_Unreported), Switch(Switch_Key._iSwitch_iCompletion_Unreported),
             Switch(Switch_Key._iSwitch_iCompletion), Switch(Switch_Key._iSwitch_iBestTimePast)));
         Assert.Equal("310_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_1&name={Guest}&timeflag=alltime"));
+    }
+
+    // The first completion total reaches the service, but its answer comes late (after the log-in check has run),
+    // never (the transfer fails after the service stored it), or to a game that was killed before it came.
+    [Theory]
+    [InlineData("slow answer", 1, 1)]
+    [InlineData("lost answer", 2, 2)]
+    [InlineData("killed", 2, 2)]
+    public void A_completion_total_whose_answer_is_late_or_lost_is_counted_once(string fault, int games, int expected)
+    {
+        using var service = ScoreService.Start();
+        var stored = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        int adds = 0;
+        service.Intercept = async r =>
+        {
+            if (!r.RequestUri!.AbsolutePath.EndsWith("/uAddScore.php", StringComparison.Ordinal) || !r.RequestUri.Query.Contains("_TB_2", StringComparison.Ordinal)
+                || Interlocked.Increment(ref adds) != 1) return null;
+            string body = service.Get(r.RequestUri.PathAndQuery); // the service stores it ...
+            stored.SetResult();
+            if (fault == "lost answer") throw new HttpRequestException("connection reset"); // ... and the answer is lost
+            await release.Task; // ... or comes late
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body) };
+        };
+        using var game = HeadlessGame.Start(service.Options()); // the probe asks the service: the log-in check runs at 10 s
+        game.SetGuestName();
+        game.WaitForNetwork();
+
+        game.FinishIn(300, waitForNetwork: false);
+        Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return stored.Task.IsCompleted; }, TimeSpan.FromSeconds(10)));
+        if (fault == "slow answer")
+        {
+            // The answer is still out when the second probe, 10 s after the first, runs the log-in check.
+            game.Advance(App.ProbeIntervalOnline);
+            Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return App.bLogginChecked; }, TimeSpan.FromSeconds(10)));
+            game.Advance(0.5);
+        }
+        if (fault == "killed") game.KillAndRelaunch();
+        release.SetResult();
+        game.WaitForNetwork();
+        for (int i = 1; i < games; i++) game.FinishIn(280 + i);
+
+        string count = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(count + "_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name={Guest}&timeflag=alltime"));
+        Assert.Equal((0, expected, expected), (Switch(Switch_Key._iSwitch_iCompletion_Unreported), Switch(Switch_Key._iSwitch_iCompletion),
+            game.Vavo.GetTotalWinCountToReport()));
+        Assert.Equal("", game.Engine.Preferences.GetString(PendingSubmission.PreferenceKey(2)));
+        // A total is sent again with the id it first had.
+        var totals = service.SentTo("uAddScore.php").Where(a => a["tb"] == "MahjongSlide_TB_2").ToList();
+        Assert.All(totals, a => Assert.Matches("^[0-9a-f]{32}$", a["sid"]));
+        if (fault != "slow answer") Assert.Equal(totals[0]["sid"], totals[1]["sid"]);
+    }
+
+    [Fact]
+    public void A_kept_total_that_takes_in_more_games_than_are_pending_is_dropped_for_a_new_one()
+    {
+        using var service = ScoreService.Start();
+        using var game = HeadlessGame.Start(service.Options());
+        game.SetGuestName();
+        game.Engine.Preferences.SetString(PendingSubmission.PreferenceKey(2), "0123456789abcdef0123456789abcdef 9 3");
+
+        game.FinishIn(300);
+
+        Assert.Equal("1_vorn_succeeded_", service.Get($"/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name={Guest}&timeflag=alltime"));
+        Assert.Equal((0, 1), (Switch(Switch_Key._iSwitch_iCompletion_Unreported), Switch(Switch_Key._iSwitch_iCompletion)));
     }
 
     public static TheoryData<string> BadReplies => ["cut", "empty", "html", "10 MB"];

@@ -94,16 +94,9 @@ public class ScoreSceneTests
     [Fact]
     public void Switching_the_time_scope_restarts_the_table_from_the_first_row()
     {
-        using var service = ScoreService.Start();
-        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        using var service = FifteenCompletions();
         using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
-        game.SetGuestName();
-        game.Advance(1);
-        var scene = Open(game);
-        scene.dropLeaderboard!.Choose(2);
-        game.WaitForNetwork();
-        var list = scene.onlineController!.m_tableViewCompletion!;
-        list.ScrollOffset = list.MaxScrollOffset;
+        var (scene, list) = OpenCompletions(game);
         game.ClickWidget(Rows(list)[^1].buttonPressForNext10Scores);
         game.WaitForNetwork();
         Assert.Equal(16, list.RowCount);
@@ -117,6 +110,103 @@ public class ScoreSceneTests
         list.ScrollOffset = 0;
         Assert.Equal("01 player15 15", Line(Rows(list)[0]));
     }
+
+    [Fact]
+    public void Pressing_next_twice_before_the_page_arrives_loads_the_page_once()
+    {
+        using var service = FifteenCompletions();
+        var release = new TaskCompletionSource();
+        service.Intercept = async r =>
+        {
+            if (IsPage(r) && r.RequestUri!.Query.Contains("fromindex=10", StringComparison.Ordinal)) await release.Task;
+            return null;
+        };
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
+        var (_, list) = OpenCompletions(game);
+
+        var next = Rows(list)[^1].buttonPressForNext10Scores;
+        game.ClickWidget(next);
+        game.ClickWidget(next);
+        release.SetResult();
+        game.WaitForNetwork();
+
+        Assert.Equal(["0", "10"], service.SentTo("uGetTopScores.php").Select(q => q["fromindex"]));
+        Assert.Equal(16, list.RowCount);
+        list.ScrollOffset = list.MaxScrollOffset;
+        Assert.Equal("[Total 15] disabled", Line(Rows(list)[^1]));
+        Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
+    }
+
+    // A page on its way when the player changes scope, or chooses the same table again, is dropped when it comes.
+    [Theory]
+    [InlineData("to daily")]
+    [InlineData("table again")]
+    public void A_page_that_comes_after_the_table_was_reset_is_dropped(string change)
+    {
+        var clock = new ScoreService.SetClock(DateTimeOffset.UtcNow.AddDays(-3));
+        using var service = ScoreService.Start(clock: clock);
+        for (int i = 1; i <= 12; i++) service.AddScore(2, $"old{i:00}", 100 + i, "DESC");
+        clock.Now = DateTimeOffset.UtcNow;
+        for (int i = 1; i <= 3; i++) service.AddScore(2, $"today{i}", i, "DESC");
+        service.AddScore(2, ScoreGames.Guest, 50, "DESC");
+        var release = new TaskCompletionSource();
+        int held = 0;
+        service.Intercept = async r =>
+        {
+            if (IsPage(r) && Interlocked.Increment(ref held) == 1) await release.Task;
+            return null;
+        };
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { ConfigArgs = ["--Network:ProbeUrl="] }));
+        game.SetGuestName();
+        game.Advance(1);
+        var scene = Open(game);
+
+        scene.dropLeaderboard!.Choose(2);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref held) == 1, TimeSpan.FromSeconds(10)), "the first page is held");
+        if (change == "to daily")
+        {
+            scene.dropTime!.Choose(2);
+        }
+        else
+        {
+            scene.dropLeaderboard.Choose(1);
+            scene.dropLeaderboard.Choose(2);
+        }
+        var center = MyScoreCenter.instance!;
+        // The newer page is in (the older one is still held) before the older one comes.
+        Assert.True(SpinWait.SpinUntil(() => { game.Engine.Frame(0f); return center.iTotalScoreCount[2] > 0; }, TimeSpan.FromSeconds(10)));
+        release.SetResult();
+        game.WaitForNetwork();
+
+        var list = scene.onlineController!.m_tableViewCompletion!;
+        var (rows, rank, total) = change == "to daily" ? (4, 1, 4) : (10, 13, 16);
+        Assert.Equal(rows, center.GetTotalLoadedScoreCount(2));
+        Assert.Equal((rank, 50, total), (center.GetMyRankNo(2), center.GetMyScore(2), center.iTotalScoreCount[2]));
+        Assert.Equal(rows + 1 + (rank > rows ? 1 : 0), list.RowCount);
+        Assert.False(Mahjong.Game.Platform.ActivityIndicator.IsShowing);
+    }
+
+    private static ScoreService FifteenCompletions()
+    {
+        var service = ScoreService.Start();
+        for (int i = 1; i <= 15; i++) service.AddScore(2, $"player{i:00}", i, "DESC");
+        return service;
+    }
+
+    /// <summary>The completion table's first page, scrolled to its button row.</summary>
+    private static (ScoreSceneController Scene, RecycledList List) OpenCompletions(HeadlessGame game)
+    {
+        game.SetGuestName();
+        game.Advance(1);
+        var scene = Open(game);
+        scene.dropLeaderboard!.Choose(2);
+        game.WaitForNetwork();
+        var list = scene.onlineController!.m_tableViewCompletion!;
+        list.ScrollOffset = list.MaxScrollOffset;
+        return (scene, list);
+    }
+
+    private static bool IsPage(HttpRequestMessage r) => r.RequestUri!.AbsolutePath.EndsWith("/uGetTopScores.php", StringComparison.Ordinal);
 
     [Fact]
     public void Cells_are_reused_while_scrolling_a_long_table()

@@ -23,14 +23,16 @@ internal sealed class ScoreService : IDisposable
     public Func<HttpRequestMessage, Task<HttpResponseMessage?>>? Intercept { get; set; }
 
     /// <summary>Starts a service; with <paramref name="generatedSecrets"/> it makes its own secrets, as the embedded one does.</summary>
-    public static ScoreService Start(bool generatedSecrets = false)
+    /// <summary>Starts a service; with <paramref name="clock"/> it reads the time from there (to file scores on another day).</summary>
+    public static ScoreService Start(bool generatedSecrets = false, TimeProvider? clock = null)
     {
-        var service = new ScoreService { _generated = generatedSecrets };
+        var service = new ScoreService { _generated = generatedSecrets, _clock = clock };
         service.Run("http://127.0.0.1:0");
         return service;
     }
 
     private bool _generated;
+    private TimeProvider? _clock;
 
     /// <summary>The secrets in force, as the service reports them to a program that embeds it.</summary>
     public IReadOnlyDictionary<string, string> Shared => _running!.Secrets.AsSettings();
@@ -54,6 +56,7 @@ internal sealed class ScoreService : IDisposable
                 ["RateLimit:Enabled"] = "false",
                 ["Logging:LogLevel:Default"] = "Warning",
             },
+            Time = _clock,
             ConfigureLogging = _ => { },
         }, CancellationToken.None).GetAwaiter().GetResult();
         _url = _running.BaseAddress.ToString().TrimEnd('/');
@@ -109,6 +112,14 @@ internal sealed class ScoreService : IDisposable
         Stop();
         try { Directory.Delete(_dataFolder, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>A clock the test sets.</summary>
+    public sealed class SetClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 
     private sealed class RecordingHandler(ScoreService owner) : DelegatingHandler(new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) })

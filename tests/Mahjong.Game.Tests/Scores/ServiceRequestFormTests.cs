@@ -14,6 +14,7 @@ public class ServiceRequestFormTests
 {
     private const string Name = "Tom Lee & #1+";
     private const string EscapedName = "Tom+Lee+%26+%231%2B";
+    private const string SubmissionId = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
 
     public static TheoryData<string> Paths => [.. ServiceForms.All.Select(f => f.Path)];
 
@@ -21,8 +22,8 @@ public class ServiceRequestFormTests
     // the hash over the unescaped name, the score text and the key).
     private static (Action<HeadlessGame> Send, string Query) Case(string path) => path switch
     {
-        "/app_score_php/uAddScore.php" => (_ => MyScoreCenter.instance!.AddScoreForCenter(2, "DESC", 7),
-            $"tb=MahjongSlide_TB_2&order=DESC&name={EscapedName}&score=7&allowdupliatedscore=no&hash=ee1f4f24317f8eb403214b00a1f483d4&app=Mahjong_Slide"),
+        "/app_score_php/uAddScore.php" => (_ => MyScoreCenter.instance!.AddScoreForCenter(2, "DESC", new PendingSubmission(SubmissionId, 7, 1)),
+            $"tb=MahjongSlide_TB_2&order=DESC&name={EscapedName}&score=7&allowdupliatedscore=no&hash=ee1f4f24317f8eb403214b00a1f483d4&app=Mahjong_Slide&sid={SubmissionId}"),
         "/app_score_php/uAddGame.php" => (_ => MyScoreCenter.instance!.AddGameForCenter(5, "ab+c/d==", "ASC", 305),
             $"tb=MahjongSlide_TB_5&order=ASC&name={EscapedName}&score=305&game=ab%2Bc%2Fd%3D%3D&hash=47bd034d4b81c2c1b968c2c4cfcf3b41&app=Mahjong_Slide"),
         "/app_score_php/uGetScore.php" => (_ => MyScoreCenter.instance!.GetThisUserScoreForCenter(1, 2, _ => { }),
