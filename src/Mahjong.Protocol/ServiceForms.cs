@@ -1,4 +1,5 @@
 using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
 
 namespace Mahjong.Protocol;
@@ -7,5 +8,5 @@ namespace Mahjong.Protocol;
 public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All];
+    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. PromoteRequests.All];
 }

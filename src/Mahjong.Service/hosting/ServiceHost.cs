@@ -1,6 +1,7 @@
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
+using Mahjong.Service.Promote;
 using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -53,7 +54,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapPromote();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -81,6 +82,8 @@ public static class ServiceHost
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
+        services.Configure<PromoteOptions>(config.GetSection("Promote"));
+        services.AddSingleton<PromoteStore>();
         services.AddRateLimits(config);
     }
 
