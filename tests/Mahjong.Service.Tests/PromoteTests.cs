@@ -116,8 +116,9 @@ public class PromoteTests
         ["own code", "{ann}", "{code}", "You cannot use your own promotion code."],
         ["unknown code", "{bob}", "ABCDEFGHJK", "This promotion code is not valid."],
         ["name never issued", "guest1234567890", "{code}", "Your player name is not known yet. Please try again later."],
-        ["code of twelve characters", "{bob}", "{code}XY", "The request is not complete."],
-        ["code with a quote", "{bob}", "ABCDE'GHJK", "The request is not complete."],
+        ["code of twelve characters", "{bob}", "{code}XY", "This promotion code is not valid."],
+        ["code with a quote", "{bob}", "ABCDE'GHJK", "This promotion code is not valid."],
+        ["no name", "-", "{code}", "The request is not complete."],
     ];
 
     [Theory, Sqlite(nameof(RefusedJoins)), Postgres(nameof(RefusedJoins))]

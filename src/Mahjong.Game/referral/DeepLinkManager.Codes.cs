@@ -11,7 +11,7 @@ namespace Mahjong.Game.Referral;
 public sealed partial class DeepLinkManager
 {
     /// <summary>Asks for a promotion code; ten characters are sent, anything else is refused with a message.</summary>
-    public void InputPromotionCode() => ShowInputDialog("Ambassador promotion code", "Please enter promotion code", answer =>
+    public void InputPromotionCode() => ShowInputDialog("Ambassador promotion code", L("Please enter promotion code"), answer =>
     {
         string code = answer.Trim().ToUpperInvariant();
         if (code.Length == ReferralRules.CodeLength) HandlePromotionCode(code);
@@ -127,12 +127,13 @@ public sealed partial class DeepLinkManager
         MainCameraController.ShowInstantMessage(text);
     }
 
-    /// <summary>Asks for a line of text: a dialog with an input line, "OK" (or Enter) answers, Cancel answers nothing.</summary>
+    /// <summary>Asks for a line of text: a dialog with an input line, "OK" (or Enter) answers, Cancel answers nothing.
+    /// The title is localized by the dialog, the message is shown as given.</summary>
     public static DialogController? ShowInputDialog(string title, string message, Action<string> onInput)
     {
         Log.Info("ShowInputDialog - Title: " + title + ", Message: " + message);
         DialogController? dialog = null;
-        dialog = MainCameraController.instance?.ShowDialogWithInputText(title, L(message), L("Promotion code"), "Cancel",
+        dialog = MainCameraController.instance?.ShowDialogWithInputText(title, message, L("Promotion code"), "Cancel",
             [new Shell.structDialogMessage("OK", "", true, 0) { Run = () => onInput(dialog?.myTMPInputField.Value ?? "") }]);
         if (dialog is null) return null;
         dialog.myTMPInputField.MaxLength = 32;

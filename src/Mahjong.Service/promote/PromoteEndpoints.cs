@@ -61,8 +61,10 @@ public static class PromoteEndpoints
     {
         var v = await RequestValues.ReadAsync(request, ct);
         string? code = v[ReferralCode], name = v[Username];
-        if (!ReferralRules.IsCode(code) || !IsName(name) || !TryIndex(v[FromGameIndex], out _) || !TryIndex(v[TargetedGameIndex], out int target))
+        if (!IsName(name) || !TryIndex(v[FromGameIndex], out _) || !TryIndex(v[TargetedGameIndex], out int target))
             return Refuse(logger, "handle_referrals", "bad fields", Messages.BadRequest, StatusCodes.Status400BadRequest);
+        // A code typed or cut wrong is the player's to hear of, not a broken request.
+        if (!ReferralRules.IsCode(code)) return Refuse(logger, "handle_referrals", "not a code", Messages.UnknownCode);
         if (!await store.IsKnownPlayerAsync(name!, ct)) return Refuse(logger, "handle_referrals", "unknown player", Messages.UnknownPlayer);
         var outcome = await store.JoinAsync(code!, name!, target, ReferralRules.ReferrerPoints, ReferralRules.RefereePoints, time.GetUtcNow(), ct);
         return outcome switch
