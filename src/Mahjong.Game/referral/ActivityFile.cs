@@ -42,7 +42,8 @@ public static class ActivityFile
             if (items[i] is not ClassRecord map || !IsGeneric(map, "System.Collections.Generic.Dictionary`2"))
                 throw new SerializationException($"Record {i} is not a map.");
             var entries = new Dictionary<string, DateTime>(StringComparer.Ordinal);
-            foreach (var pair in Objects(map.GetArrayRecord("KeyValuePairs"), "pairs"))
+            // The formatter leaves the pairs out of an empty map.
+            foreach (var pair in map.HasMember("KeyValuePairs") ? Objects(map.GetArrayRecord("KeyValuePairs"), "pairs") : [])
             {
                 if (pair is not ClassRecord kv || kv.GetString("key") is not { } key)
                     throw new SerializationException($"Record {i} holds a pair without a key.");
