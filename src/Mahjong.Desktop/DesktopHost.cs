@@ -199,10 +199,10 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
-                // No desktop ad network, games services or share sheet yet: each fails every call with its reason.
+                // No desktop ad network or games services yet: each fails every call with its reason.
                 AdNetwork = ScriptedAdNetwork.NotAvailable(),
                 GamesServices = ScriptedGamesServices.NotAvailable(),
-                ShareSheet = ScriptedShareSheet.NotAvailable(),
+                ShareSheet = new DesktopShareSheet(),
                 LinkInbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink },
             };
             var engine = MahjongGame.Start(new GameLaunch(services)

@@ -14,6 +14,12 @@ internal sealed class DesktopLinks : ISystemLinks
             Log.Warning($"No desktop handler for link: {LogText.Url(url)}");
             return false;
         }
+        return Launch(target);
+    }
+
+    /// <summary>Hands an address (web, mailto:) to the system's opener.</summary>
+    internal static bool Launch(string target)
+    {
         try
         {
             // The link is one argument to the opener, never part of a shell command line.
