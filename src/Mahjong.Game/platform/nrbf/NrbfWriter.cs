@@ -172,26 +172,23 @@ public sealed class NrbfWriter : IDisposable
     /// <summary>A one-dimensional, zero-based array of <paramref name="length"/> references to library class objects; its elements follow.</summary>
     public void WriteClassArray(int id, int length, string elementClassName, int libraryId)
     {
-        _out.Write((byte)7);
-        _out.Write(id);
-        _out.Write((byte)0);
-        _out.Write(1);
-        _out.Write(length);
-        _out.Write((byte)4);
-        _out.Write(elementClassName);
+        WriteSingleArray(id, length, 4, elementClassName);
         _out.Write(libraryId);
     }
 
     /// <summary>A one-dimensional, zero-based array of <paramref name="length"/> core-library class objects (references,
     /// or values written in place for a structure); its elements follow.</summary>
-    public void WriteSystemClassArray(int id, int length, string elementClassName)
+    public void WriteSystemClassArray(int id, int length, string elementClassName) => WriteSingleArray(id, length, 3, elementClassName);
+
+    // A binary array record of one zero-based dimension: id, shape, then the element type (class or system class) and its name.
+    private void WriteSingleArray(int id, int length, byte elementType, string elementClassName)
     {
         _out.Write((byte)7);
         _out.Write(id);
         _out.Write((byte)0);
         _out.Write(1);
         _out.Write(length);
-        _out.Write((byte)3);
+        _out.Write(elementType);
         _out.Write(elementClassName);
     }
 
