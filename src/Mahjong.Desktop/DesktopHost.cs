@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
     private X11ClickWatcher? _clicks;
+    private LinkForwarding? _forwarding;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -142,6 +143,7 @@ internal sealed class DesktopHost
 
         Log.Info("Quitting.");
         engine.Quit();
+        _forwarding?.Dispose();
         service?.Dispose();
         // GPU and audio resources go before the window: raylib crashes when they outlive its context.
         composer.Dispose();
@@ -192,6 +194,9 @@ internal sealed class DesktopHost
             // The font's glyphs need only the assets: they are drawn beside the engine's start.
             var glyphs = new Background<FontAtlas>("Glyphs", () => StartFont(paths.AssetsPath));
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
+            var inbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink };
+            // Links for this data folder that later starts of the game hand over (the inbox raises them on the main thread).
+            _forwarding = LinkForwarding.Listen(dataDir, inbox.Deliver);
             var services = new EngineServices(new SystemClock(), new SeededRandom(_options.Seed ?? Environment.TickCount),
                 new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
             {
@@ -199,11 +204,11 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
-                // No desktop ad network or share sheet yet: each fails every call with its reason.
+                // No desktop ad network yet: it fails every call with its reason.
                 AdNetwork = ScriptedAdNetwork.NotAvailable(),
                 GamesServices = Mahjong.Game.Scores.GamesServices.OnProductService(),
-                ShareSheet = ScriptedShareSheet.NotAvailable(),
-                LinkInbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink },
+                ShareSheet = new DesktopShareSheet(),
+                LinkInbox = inbox,
             };
             var engine = MahjongGame.Start(new GameLaunch(services)
             {
@@ -396,6 +401,6 @@ internal sealed class DesktopHost
         catch (System.Net.NetworkInformation.NetworkInformationException) { return true; } // unknown: let the probe find out
     }
 
-    private static string DefaultDataFolder() =>
+    internal static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "ZenoMahjong");
 }

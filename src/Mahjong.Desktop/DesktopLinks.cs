@@ -6,7 +6,7 @@ namespace Mahjong.Desktop;
 /// <summary>Opens web links in the desktop's browser; store links go to the store's web page.</summary>
 internal sealed class DesktopLinks(string? opener = null) : ISystemLinks
 {
-    private readonly string _opener = opener ?? (OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    private readonly string _opener = opener ?? DefaultOpener;
 
     public bool Open(string url) => Open(url, () => { });
 
@@ -18,10 +18,20 @@ internal sealed class DesktopLinks(string? opener = null) : ISystemLinks
             Log.Warning($"No desktop handler for link: {LogText.Url(url)}");
             return false;
         }
+        return Launch(target, _opener, notOpenedAfterAll);
+    }
+
+    /// <summary>The system's opener: the desktop's own, or the one given (tests).</summary>
+    internal static string DefaultOpener => OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>Hands an address (web, mailto:) to an opener; <paramref name="notOpenedAfterAll"/> runs when the
+    /// opener ends in failure after it started.</summary>
+    internal static bool Launch(string target, string? opener = null, Action? notOpenedAfterAll = null)
+    {
         try
         {
             // The link is one argument to the opener, never part of a shell command line.
-            var psi = new ProcessStartInfo(_opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo(opener ?? DefaultOpener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(target);
             var p = Process.Start(psi);
             if (p is null) return false;
@@ -33,7 +43,7 @@ internal sealed class DesktopLinks(string? opener = null) : ISystemLinks
                 p.Dispose();
                 if (code == 0) return;
                 Log.Warning($"The link opener ended with code {code}: {LogText.Url(target)}");
-                notOpenedAfterAll();
+                notOpenedAfterAll?.Invoke();
             };
             Log.Info($"Opened link: {LogText.Url(target)}");
             return true;

@@ -23,6 +23,12 @@ internal sealed record DesktopOptions
     /// <summary>The link the game was started with (a deep link the system passes as the one plain argument); none for none.</summary>
     public string? LaunchLink { get; init; }
 
+    /// <summary>Make the desktop open the game's links, then exit.</summary>
+    public bool RegisterScheme { get; init; }
+
+    /// <summary>Stop the desktop opening the game's links, then exit.</summary>
+    public bool UnregisterScheme { get; init; }
+
     /// <summary>Settings overrides of the form "--Section:Key=value", in the order given.</summary>
     public IReadOnlyList<string> ConfigArgs { get; init; } = [];
 
@@ -38,6 +44,9 @@ internal sealed record DesktopOptions
           --hidden               run with a hidden window (with --screenshot)
           --verify-skips         draw every frame and check that the frames the window skips would look the same
           --verify-cache         draw each frame also without the cached sprite layer and check both look the same
+          --register-scheme      make the desktop open the game's links (scheme://...) in this game, then exit;
+                                 a running game for the same data folder gets the link, a new one starts otherwise
+          --unregister-scheme    undo --register-scheme, then exit
           --Section:Key=VALUE    override a setting of appsettings.json (e.g. --Network:TimeoutSeconds=5);
                                  "--Section:Key VALUE", "/Section:Key=VALUE" and "Section:Key=VALUE" do the same
           --help                 show this text
@@ -68,7 +77,7 @@ internal sealed record DesktopOptions
             int eq = a.IndexOf('=', StringComparison.Ordinal);
             if ((eq > 2 && a.StartsWith("--", StringComparison.Ordinal)) || (eq > 0 && !a.StartsWith('-'))) { name = a[..eq]; inline = a[(eq + 1)..]; }
             string? Value() => inline ?? (i + 1 < args.Count ? args[++i] : null);
-            if (inline is not null && name is "--hidden" or "--help") return (null, $"{name} takes no value");
+            if (inline is not null && name is "--hidden" or "--help" or "--register-scheme" or "--unregister-scheme") return (null, $"{name} takes no value");
             switch (name)
             {
                 case "--data-dir":
@@ -109,6 +118,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--verify-cache":
                     o = o with { VerifyCache = true };
+                    break;
+                case "--register-scheme":
+                    o = o with { RegisterScheme = true };
+                    break;
+                case "--unregister-scheme":
+                    o = o with { UnregisterScheme = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -11,7 +11,9 @@ namespace Mahjong.Desktop;
 /// <remarks>MAHJONG_DEV_SCENE=scores opens the local table, with twelve sample rows when the table is empty;
 /// scores:1 or scores:2 opens that online table once the service is connected and scrolls to its end;
 /// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one;
-/// games:leaderboards and games:achievements sign in to the service's games boards, add sample players and open that screen.</remarks>
+/// games:leaderboards and games:achievements sign in to the service's games boards, add sample players and open that screen;
+/// share opens the promotion share dialog once the player has a name, brag the brag share, code-entry the promotion code
+/// question and congratulation the ambassador congratulation.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -41,6 +43,27 @@ internal static class DeveloperScenes
 
         protected override void Start() => StartCoroutine(Run());
 
+        private IEnumerator ShowReferral()
+        {
+            var links = Mahjong.Game.Referral.DeepLinkManager.Instance;
+            if (links is null) yield break;
+            switch (which)
+            {
+                case "code-entry": links.InputPromotionCode(); break;
+                case "brag": MyVavo.instance.onClickShare(); break;
+                case "congratulation":
+                    links.ShowAlertWithCompletion("Congratulations!", MyVavo.instance.NSLocalizedString_2(
+                        "Your ambassador promotion link is awesome! %d more users have joined this game, totaling %d!").Replace("{0}", "1").Replace("{1}", "3")
+                        + "\n" + MyVavo.instance.NSLocalizedString_2("Your Ambassador coins have increased by %d, totaling %d.").Replace("{0}", "50").Replace("{1}", "150"), null);
+                    break;
+                default:
+                    // The link needs the service and a name it has issued (the guest name comes after two good checks).
+                    while (!App.HasService || App.GetMyDefaultName() == "-") yield return null;
+                    links.SharePromotionLinkToGeneralNetwork_New();
+                    break;
+            }
+        }
+
         private IEnumerator Run()
         {
             yield return new WaitForSeconds(0.8);
@@ -58,6 +81,11 @@ internal static class DeveloperScenes
             {
                 yield return GamesSamples.Seed();
                 MyVavo.instance.ShowGoogleLeaderboard(which == "games:achievements" ? 1 : 0);
+                yield break;
+            }
+            if (which is "share" or "brag" or "code-entry" or "congratulation")
+            {
+                yield return ShowReferral();
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

@@ -1,5 +1,6 @@
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
 
 namespace Mahjong.Protocol;
@@ -8,5 +9,5 @@ namespace Mahjong.Protocol;
 public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All];
+    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All];
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Mahjong.Protocol;
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Guests;
+using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
 using Mahjong.Service.Storage;
 using static Mahjong.Service.Tests.TestService;
@@ -21,7 +22,7 @@ public class ProtocolRequestTests
 
     public static IEnumerable<object[]> Paths => ServiceForms.All.Select(f => new object[] { f.Path });
 
-    private static ServiceRequest Build(string path, TestService service) => path switch
+    private static ServiceRequest Build(string path, TestService service, string guest, string code) => path switch
     {
         ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 2, ScoreOrder.Descending, "Ann Lee & co", 3, service.Secrets.ScoreHashKey, App,
             "0f1e2d3c4b5a69788796a5b4c3d2e1f0"),
@@ -35,6 +36,12 @@ public class ProtocolRequestTests
         GamesPaths.LoadScores => GamesRequests.LoadScores(GamesKey, GamesIds.CompletionBoard, TimeFlags.Weekly, 0, 10),
         GamesPaths.ReportProgress => GamesRequests.ReportProgress(GamesKey, GamesIds.Stages[2], 5_050),
         GamesPaths.LoadAchievements => GamesRequests.LoadAchievements(GamesKey),
+        PromotePaths.HandleReferrals => PromoteRequests.HandleReferrals(code, "bob-guest", "0", 0, "Mahjong Slide"),
+        PromotePaths.GetCoinNum => PromoteRequests.GetCoinNum(guest, 0, "Mahjong Slide", 0),
+        PromotePaths.ResetNewCoins => PromoteRequests.ResetNewCoins(guest, 0, "Mahjong Slide"),
+        PromotePaths.ConsumeCoinNum => PromoteRequests.ConsumeCoinNum(guest, 0, "Mahjong Slide", 1),
+        PromotePaths.ValidateFingerprint => PromoteRequests.ValidateFingerprint(0, "Linux", "", "127.0.0.1"),
+        PromotePaths.GetCodeAndLink => PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"),
         _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
     };
 
@@ -50,7 +57,12 @@ public class ProtocolRequestTests
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.SignIn(GamesKey, "bob")));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.ReportScore(GamesKey, GamesIds.CompletionBoard, 4)));
 
-        var request = Build(path, service);
+        // A guest with a code, so the promote requests have a player the service knows.
+        var (_, guest) = await service.GetAsync(GuestRequests.RegisterPath, ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret), ("app", App));
+        var (_, link) = await PostAsync(service, PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"));
+        string code = System.Text.Json.JsonDocument.Parse(link).RootElement.GetProperty("code").GetString()!;
+
+        var request = Build(path, service, guest, code);
 
         Assert.Equal(path, request.Form.Path);
         Assert.Equal(request.Form.Fields, request.Fields.Select(f => f.Name));
@@ -59,20 +71,15 @@ public class ProtocolRequestTests
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        HttpStatusCode status;
-        string body;
-        if (request.Form.Method == "POST")
-        {
-            using var form = new FormUrlEncodedContent(request.Fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
-            using var reply = await service.Http.PostAsync(request.Form.Path, form);
-            (status, body) = (reply.StatusCode, await reply.Content.ReadAsStringAsync());
-        }
-        else
-        {
-            Assert.Equal("GET", request.Form.Method);
-            (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
-        }
+        var (status, body) = request.Form.Method == "POST" ? await PostAsync(service, request) : await service.GetAsync(request.Form.Path, [.. request.Fields]);
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
+    }
+
+    private static async Task<(HttpStatusCode, string)> PostAsync(TestService service, ServiceRequest request)
+    {
+        using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+        using var reply = await service.Http.PostAsync(request.Form.Path, content);
+        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 }

@@ -26,4 +26,8 @@ public sealed class AdController : Behaviour
 
     /// <summary>Offers an extra remaining-pairs answer for a rewarded advertisement or an ambassador coin.</summary>
     public void ShowAskRewardInterstitial(string title) { }
+
+    /// <summary>Shows the rewarded interstitial; <paramref name="closed"/> is told, once it closes, whether it granted a
+    /// reward. Until the ad network is part of the build there is none to show.</summary>
+    public void ShowRewardedInterstitial(Action<bool> closed) => Log.Info("Rewarded interstitial ad is not ready yet.");
 }

@@ -31,7 +31,22 @@ public sealed partial class MyVavo
         });
     }
 
-    public void ShowAskRewardInterstitial(string title) => AdController.instance?.ShowAskRewardInterstitial(title);
+    public void ShowAskRewardInterstitial(string title) => RewardedChances.ShowAskRewardInterstitial(this, title);
+
+    public string GetStringOfMaximumNumberToAskRemovalePairs() => RewardedChances.GetStringOfMaximumNumberToAskRemovalePairs(this);
+
+    public bool IsRewardedChanceUsed() => RewardedChances.IsRewardedChanceUsed(this);
+
+    /// <summary>Called by the ad controller when a rewarded interstitial that granted a reward closes.</summary>
+    public void UseRewardedChance_Interstitial() => RewardedChances.UseRewardedChance_Interstitial(this);
+
+    public System.Collections.IEnumerator AskRemainingRemovablePairs_ForAdRewardedChance() => RewardedChances.AskRemainingRemovablePairs_ForAdRewardedChance(this);
+
+    public void AskRemainingRemovablePairs_ForAmbassadorRewardedChance() => RewardedChances.AskRemainingRemovablePairs_ForAmbassadorRewardedChance(this);
+
+    public void ShowOneHint_ForAmbassadorRewardedChance() => RewardedChances.ShowOneHint_ForAmbassadorRewardedChance(this);
+
+    public void ShowShareAmassadorPromoteCode(string strTitle) => RewardedChances.ShowShareAmassadorPromoteCode(this, strTitle);
 
     /// <summary>Has the ad controller play a rewarded video.</summary>
     public void PlayRewardVideo() { }

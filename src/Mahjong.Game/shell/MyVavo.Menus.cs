@@ -49,7 +49,10 @@ public sealed partial class MyVavo
     public void OnClickInfo()
     {
         qipan.PlaySound("click2.wav");
-        MainCameraController.instance?.ShowDialog(GetUserName(), GetInfoString(), "OK", []);
+        MainCameraController.instance?.ShowDialog(GetUserName(), GetInfoString(), "OK",
+            Referral.DeepLinkManager.instance is { } links
+                ? [new structDialogMessage("Enter promotion code", "", true, 0) { Run = links.InputPromotionCode }]
+                : []);
     }
 
     /// <summary>Best time, completed games and the current time, then the ambassador coins and the version.</summary>

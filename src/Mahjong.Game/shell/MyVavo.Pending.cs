@@ -1,25 +1,26 @@
+using Mahjong.Game.Economy;
 using Mahjong.Game.Platform;
+using Mahjong.Game.Referral;
 
 namespace Mahjong.Game.Puzzle;
 
-// Commands whose screens and services arrive with later work. Each logs that it is not available yet, so a
-// player's press is visible in the log and nothing else happens.
+// Commands that reach the online features: sharing, Google Play Games and the rewarded chances. Each forwards to its
+// feature's object.
 public sealed partial class MyVavo
 {
-    private static void NotAvailableYet(string what) => Log.Info($"{what} is not available yet.");
-
     /// <summary>Whether this build can share.</summary>
-    public bool IsShareAvailable() => false;
+    public bool IsShareAvailable() => DeepLinkManager.instance is not null;
 
-    /// <summary>Shares the game (text, link and image).</summary>
+    /// <summary>Shares the player's wins and best time with the store link.</summary>
     public void onClickShare()
     {
         qipan.PlaySound("click2.wav");
-        NotAvailableYet("Sharing");
+        if (DeepLinkManager.instance is { } links) links.ShareBrag();
+        else Log.Info("Sharing has no referral manager.");
     }
 
     /// <summary>Shares the ambassador promotion link.</summary>
-    public void SharePromotionLinkToGeneralNetwork_New() => NotAvailableYet("Sharing the promotion link");
+    public void SharePromotionLinkToGeneralNetwork_New() => DeepLinkManager.instance?.SharePromotionLinkToGeneralNetwork_New();
 
     public void ClickToStartupGooglePlayServiceDo() => Scores.GamesServices.instance?.ClickToStartupGooglePlayServiceDo();
 
@@ -28,11 +29,11 @@ public sealed partial class MyVavo
     public void onClickShowGooglePlayLeaderboard(int which) => Scores.GamesServices.instance?.onClickShowGooglePlayLeaderboard(which);
 
     /// <summary>The rewarded interstitial chance.</summary>
-    public void onClickShowRewardInterstital() => NotAvailableYet("The rewarded interstitial");
+    public void onClickShowRewardInterstital() => RewardedChances.onClickShowRewardInterstital(this);
 
     /// <summary>Answers the remaining-pairs question for ambassador coins.</summary>
-    public void AskRemainingRemovablePairs_ForAmassador() => NotAvailableYet("Ambassador chances");
+    public void AskRemainingRemovablePairs_ForAmassador() => RewardedChances.AskRemainingRemovablePairs_ForAmassador(this);
 
     /// <summary>Gives one hint for an ambassador coin.</summary>
-    public void ShowOneHint_ForAmassador() => NotAvailableYet("Ambassador chances");
+    public void ShowOneHint_ForAmassador() => RewardedChances.ShowOneHint_ForAmassador(this);
 }

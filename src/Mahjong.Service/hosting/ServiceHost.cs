@@ -2,6 +2,7 @@ using Mahjong.Service.GamesServices;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
+using Mahjong.Service.Promote;
 using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -54,7 +55,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -83,6 +84,8 @@ public static class ServiceHost
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
         services.AddGames(config);
+        services.Configure<PromoteOptions>(config.GetSection("Promote"));
+        services.AddSingleton<PromoteStore>();
         services.AddRateLimits(config);
     }
 

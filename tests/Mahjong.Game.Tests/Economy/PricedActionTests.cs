@@ -177,9 +177,9 @@ public class PricedActionTests
 
         game.Vavo.onClickUseHint((int)DialogMessageType.iDlg_NotUseCoinByAskRemainingPairs);
 
-        // The offer belongs to the rewarded chances; the allowance message is not given instead.
+        // The rewarded chances' offer, not the allowance message.
         Assert.Single(game.Vavo.MessageBoxesShown);
-        Assert.Empty(game.Dialogs);
+        Assert.Equal("How many removable", game.OnlyDialog().Title);
         Assert.DoesNotContain("bloop5.wav", game.SoundsPlayed);
         Assert.Equal((0, 1, 3), (game.Vavo.iRemaingNotice, game.Vavo.iEndNoticed, game.Vavo.iCoinsTotal));
     }

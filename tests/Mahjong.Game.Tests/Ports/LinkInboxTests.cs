@@ -51,6 +51,9 @@ public class LinkInboxTests
     public void A_link_that_comes_while_nothing_listens_waits_for_the_first_listener()
     {
         using var game = HeadlessGame.Start();
+        // The referral manager listens from the start; without it the inbox has no listener.
+        Mahjong.Game.Referral.DeepLinkManager.instance!.Node.Destroy();
+        game.Frame();
         game.OpenLink(Referral);
         game.Advance(1);
         var seen = new Answers(game);

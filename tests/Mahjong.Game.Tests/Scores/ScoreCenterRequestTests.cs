@@ -55,7 +55,7 @@ public class ScoreCenterRequestTests
         using var game = Start(handler);
         MyScoreCenter.instance!.GetThisUserScoreForCenter(2, 1, _ => { });
         game.WaitForNetwork();
-        var uri = Assert.Single(handler.Requests).Uri;
+        var uri = Assert.Single(handler.Requests, r => r.Uri.AbsolutePath.StartsWith("/app_score_php/", StringComparison.Ordinal)).Uri;
         Assert.Equal("https://scores.test/app_score_php/uGetScore.php?tb=MahjongSlide_TB_2&name=guest_tester01&timeflag=weekly", uri.OriginalString);
     }
 

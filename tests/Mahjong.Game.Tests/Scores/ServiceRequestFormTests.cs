@@ -45,6 +45,18 @@ public class ServiceRequestFormTests
         "/games/report_progress" => (game => SignedIn(game).ReportProgress("achievement_glory_stage_3", 50.5, null),
             "key={key}&achievement=achievement_glory_stage_3&percent=50.5"),
         "/games/load_achievements" => (game => SignedIn(game).LoadAchievements(_ => { }), "key={key}"),
+        "/promote/promote_handle_referrals.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.HandleReferralWithCode("ABCDEFGHJK", "3", "Mahjong Slide"),
+            $"referral_code=ABCDEFGHJK&username={EscapedName}&from_game_index=3&targeted_game_index=0&app=Mahjong+Slide&unique_name=&targeted_platform=Android"),
+        "/promote/promote_get_coin_num.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.RequestAmbassadorCoinsNum(false),
+            $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&unreported_consumption_coins=0&platform=Android"),
+        "/promote/promote_reset_new_coins.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.ResetAmbassadorNewUserNewCoins(),
+            $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&platform=Android"),
+        "/promote/promote_consume_coin_num.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.ConsumeAmbassadorRewardedCoin(1),
+            $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&consume_coins=1"),
+        "/promote/promote_validate_fingerprint.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.ValidateFingerprint(),
+            $"game_index=0&OSVersion={Uri.EscapeDataString(Protocol.Promote.DeviceFingerprint.OfThisMachine()).Replace("%20", "+", StringComparison.Ordinal)}&WebKitVersion=&ip_address=127.0.0.1"),
+        "/promote/promote_get_code_and_link.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.SharePromotionLinkToGeneralNetwork_New(),
+            $"username={EscapedName}&from_game_index=0&app=Mahjong+Slide&app_scheme=mahjongslide&targeted_game_index=0&app_id=&targeted_app_id=&platform=Android&app_path=mahjongslide&language_code=en"),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
 
@@ -61,6 +73,7 @@ public class ServiceRequestFormTests
     {
         ServicePaths.Health => "OK",
         "/games/sign_in" => "player\tp0123456789abcdef\tTom",
+        Protocol.Promote.PromotePaths.IpEcho => "127.0.0.1",
         _ => ReplyMarkers.Failed,
     };
 
@@ -84,7 +97,10 @@ public class ServiceRequestFormTests
         send(game);
         game.WaitForNetwork();
 
-        var sent = Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
+        // The referral manager asks for the balance and the fingerprint by itself once the name is there: the last one is the case's.
+        var sent = path.StartsWith(Protocol.Promote.PromotePaths.Root, StringComparison.Ordinal)
+            ? handler.Requests.Last(r => r.Uri.AbsolutePath == path)
+            : Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
         string[] parts = sent.Uri.OriginalString.Split('?', 2);
         string fields = form.Method == "POST" ? sent.Body! : parts[1];
         Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, form.Method == "POST" ? sent.Uri.OriginalString : parts[0]));

@@ -172,14 +172,31 @@ public sealed class NrbfWriter : IDisposable
     /// <summary>A one-dimensional, zero-based array of <paramref name="length"/> references to library class objects; its elements follow.</summary>
     public void WriteClassArray(int id, int length, string elementClassName, int libraryId)
     {
+        WriteSingleArray(id, length, 4, elementClassName);
+        _out.Write(libraryId);
+    }
+
+    /// <summary>A one-dimensional, zero-based array of <paramref name="length"/> core-library class objects (references,
+    /// or values written in place for a structure); its elements follow.</summary>
+    public void WriteSystemClassArray(int id, int length, string elementClassName) => WriteSingleArray(id, length, 3, elementClassName);
+
+    // A binary array record of one zero-based dimension: id, shape, then the element type (class or system class) and its name.
+    private void WriteSingleArray(int id, int length, byte elementType, string elementClassName)
+    {
         _out.Write((byte)7);
         _out.Write(id);
         _out.Write((byte)0);
         _out.Write(1);
         _out.Write(length);
-        _out.Write((byte)4);
+        _out.Write(elementType);
         _out.Write(elementClassName);
-        _out.Write(libraryId);
+    }
+
+    /// <summary>A date-time member value: its ticks, with its kind in the top two bits (1 UTC, 2 local).</summary>
+    public void WriteDateTime(DateTime value)
+    {
+        ulong kind = value.Kind switch { DateTimeKind.Utc => 1UL, DateTimeKind.Local => 2UL, _ => 0UL };
+        _out.Write((long)((ulong)value.Ticks | (kind << 62)));
     }
 
     /// <summary>A reference to the object with id <paramref name="idRef"/>, written before or after it.</summary>
@@ -236,11 +253,11 @@ public sealed class NrbfWriter : IDisposable
         foreach (var m in cls.Members) _out.Write(m.Type.BinaryType);
         foreach (var m in cls.Members)
         {
-            if (m.Type == NrbfMemberType.Int32) _out.Write((byte)8);
+            if (m.Type.BinaryType == 0) _out.Write(m.Type.PrimitiveType);
             else if (m.Type.ClassName is { } name)
             {
                 _out.Write(name);
-                _out.Write(m.Type.LibraryId);
+                if (m.Type.BinaryType == 4) _out.Write(m.Type.LibraryId);
             }
         }
     }

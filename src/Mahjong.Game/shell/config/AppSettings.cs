@@ -21,7 +21,7 @@ public sealed record AppSettings
     /// <summary>True when "Network:ProbeUrl" was not given, so the probe asks the service's "/health".</summary>
     public bool ProbeFollowsService { get; init; } = true;
 
-    /// <summary>The public IP-address echo service ("Service:IpEchoUrl").</summary>
+    /// <summary>The IP-address echo ("Service:IpEchoUrl"): an address, or a path on the service host.</summary>
     public string IpEchoUrl { get; init; } = "";
 
     /// <summary>Shared secrets ("Secrets:*"); empty unless configured.</summary>

@@ -80,7 +80,8 @@ public static class AppSettingsLoader
             EmbeddedService = embedded,
             ProbeFollowsService = probe is null,
             ProbeUrl = probe is null ? AppSettings.HealthUrlOf(host) : Address(config, "Network:ProbeUrl", ""),
-            IpEchoUrl = Address(config, "Service:IpEchoUrl", d.IpEchoUrl),
+            // A path ("/promote/ip_echo.php") is on the service host, whichever it turns out to be.
+            IpEchoUrl = config["Service:IpEchoUrl"]?.Trim() is { } echo && echo.StartsWith('/') ? echo : Address(config, "Service:IpEchoUrl", d.IpEchoUrl),
             Secrets = new ServiceSecrets
             {
                 ScoreHashKey = config["Secrets:ScoreHashKey"] ?? "",
