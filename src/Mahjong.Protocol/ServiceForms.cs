@@ -1,3 +1,5 @@
+using Mahjong.Protocol.Ads;
+using Mahjong.Protocol.Greeting;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Scores;
 
@@ -7,5 +9,5 @@ namespace Mahjong.Protocol;
 public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All];
+    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. GreetingRequests.All, .. AdRequests.All];
 }

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Text;
 using Mahjong.Protocol;
+using Mahjong.Protocol.Ads;
+using Mahjong.Protocol.Greeting;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Scores;
 using Mahjong.Service.Storage;
@@ -27,6 +29,9 @@ public class ProtocolRequestTests
         ScorePaths.GetTopScores => ScoreRequests.GetTopScores(ProductKey, 1, 0, TimeFlags.Daily, "bob"),
         ScorePaths.GetGame => ScoreRequests.GetGame(ProductKey, 5),
         GuestRequests.RegisterPath => GuestRequests.Register("Android", service.Secrets.GuestUserSecret, App),
+        GreetingRequests.HelloPath => GreetingRequests.Hello(GreetingServiceTests.Values()),
+        AdPaths.Inventory => AdRequests.Inventory(HouseAdFormats.Rewarded, "house-rewarded"),
+        AdPaths.Event => AdRequests.Event("house-rewarded", "full-invite", HouseAdEvents.Impression),
         _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
     };
 
@@ -48,8 +53,15 @@ public class ProtocolRequestTests
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        Assert.Equal("GET", request.Form.Method); // a family that posts forms adds its way of sending here
-        var (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        HttpStatusCode status;
+        string body;
+        if (request.Form.Method == "POST")
+        {
+            using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+            using var reply = await service.Http.PostAsync(request.Form.Path, content);
+            (status, body) = (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+        }
+        else (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
     }

@@ -1,3 +1,6 @@
+using Mahjong.Service.Admin;
+using Mahjong.Service.Ads;
+using Mahjong.Service.Greeting;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
@@ -53,7 +56,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapGreeting().MapAds().MapAdmin();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -81,6 +84,12 @@ public static class ServiceHost
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
+        services.AddSingleton(sp => new GreetingDocument(dataDirectory, sp.GetRequiredService<ILogger<GreetingDocument>>()));
+        services.AddSingleton<GreetingStore>();
+        services.Configure<AdOptions>(config.GetSection("Ads"));
+        services.AddSingleton<AdCatalogue>();
+        services.AddSingleton<AdEventStore>();
+        services.AddSingleton(new AdminToken(config["Admin:Token"]));
         services.AddRateLimits(config);
     }
 
