@@ -34,5 +34,5 @@ public sealed partial class MyVavo
     public void ShowAskRewardInterstitial(string title) => AdController.instance?.ShowAskRewardInterstitial(title);
 
     /// <summary>Has the ad controller play a rewarded video.</summary>
-    public void PlayRewardVideo() { }
+    public void PlayRewardVideo() => AdController.instance?.PlayRewardVideo();
 }

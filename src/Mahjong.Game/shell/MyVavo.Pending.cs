@@ -27,9 +27,6 @@ public sealed partial class MyVavo
 
     public void onClickShowGooglePlayLeaderboard(int which) => Scores.GamesServices.instance?.onClickShowGooglePlayLeaderboard(which);
 
-    /// <summary>The rewarded interstitial chance.</summary>
-    public void onClickShowRewardInterstital() => NotAvailableYet("The rewarded interstitial");
-
     /// <summary>Answers the remaining-pairs question for ambassador coins.</summary>
     public void AskRemainingRemovablePairs_ForAmassador() => NotAvailableYet("Ambassador chances");
 

@@ -23,14 +23,15 @@ internal sealed class ScoreService : IDisposable
     public Func<HttpRequestMessage, Task<HttpResponseMessage?>>? Intercept { get; set; }
 
     /// <summary>Starts a service; with <paramref name="generatedSecrets"/> it makes its own secrets, as the embedded one does.</summary>
-    public static ScoreService Start(bool generatedSecrets = false)
+    public static ScoreService Start(bool generatedSecrets = false, IReadOnlyDictionary<string, string?>? settings = null)
     {
-        var service = new ScoreService { _generated = generatedSecrets };
+        var service = new ScoreService { _generated = generatedSecrets, _extra = settings ?? new Dictionary<string, string?>() };
         service.Run("http://127.0.0.1:0");
         return service;
     }
 
     private bool _generated;
+    private IReadOnlyDictionary<string, string?> _extra = new Dictionary<string, string?>();
 
     /// <summary>The secrets in force, as the service reports them to a program that embeds it.</summary>
     public IReadOnlyDictionary<string, string> Shared => _running!.Secrets.AsSettings();
@@ -45,7 +46,7 @@ internal sealed class ScoreService : IDisposable
         _running = ServiceHost.StartAsync(new ServiceStartOptions
         {
             DataDirectory = _dataFolder,
-            Settings = new Dictionary<string, string?>
+            Settings = new Dictionary<string, string?>(_extra)
             {
                 ["urls"] = urls,
                 ["Product:Key"] = ProductKey,

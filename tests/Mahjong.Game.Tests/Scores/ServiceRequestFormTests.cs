@@ -34,6 +34,9 @@ public class ServiceRequestFormTests
             game.Engine.Preferences.SetString("username", "");
             MainCameraController.instance!.SetGuestUserName();
         }, "platform=Android&secure=s3cret+%26x&app=Mahjong_Slide"),
+        "/live/hello_app.php" => (game => game.SetFocus(false),
+            $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&version=1.0.0&platform=Android&total_win=0&active=0&time=1773480600" +
+            $"&unique_name=Head_head&default_name={EscapedName}&language_code=en&device_token=&bundle_id=com.zeno.mahjong.headless&badge_count=0&app_installation="),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
 
@@ -60,7 +63,10 @@ public class ServiceRequestFormTests
         var sent = Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
         string[] parts = sent.Uri.OriginalString.Split('?', 2);
         Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, parts[0]));
-        Assert.Equal(form.Fields, parts[1].Split('&').Select(p => Uri.UnescapeDataString(p.Split('=')[0])));
-        Assert.Equal(query, parts[1]);
+        // A form POST carries its fields in the body, form-encoded as the query of a GET is.
+        string fields = form.Method == "POST" ? sent.Body ?? "" : parts[1];
+        if (form.Method == "POST") Assert.Equal("application/x-www-form-urlencoded", sent.ContentType);
+        Assert.Equal(form.Fields, fields.Split('&').Select(p => Uri.UnescapeDataString(p.Split('=')[0])));
+        Assert.Equal(query, fields);
     }
 }
