@@ -199,8 +199,8 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
-                // No desktop ad network, games services or share sheet yet: each fails every call with its reason.
-                AdNetwork = ScriptedAdNetwork.NotAvailable(),
+                // The house ads of our own service; no desktop games services or share sheet yet: each fails every call with its reason.
+                AdNetwork = new Mahjong.Game.Economy.HouseAdNetwork(),
                 GamesServices = ScriptedGamesServices.NotAvailable(),
                 ShareSheet = ScriptedShareSheet.NotAvailable(),
                 LinkInbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink },

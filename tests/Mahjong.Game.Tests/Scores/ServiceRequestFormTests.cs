@@ -37,6 +37,10 @@ public class ServiceRequestFormTests
         "/live/hello_app.php" => (game => game.SetFocus(false),
             $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&version=1.0.0&platform=Android&total_win=0&active=0&time=1773480600" +
             $"&unique_name=Head_head&default_name={EscapedName}&language_code=en&device_token=&bundle_id=com.zeno.mahjong.headless&badge_count=0&app_installation="),
+        "/ads/inventory" => (_ => new Mahjong.Game.Economy.HouseAdNetwork().Load(Mahjong.Game.Platform.AdFormat.Rewarded, "house-rewarded", _ => { }),
+            "format=rewarded&unit=house-rewarded"),
+        "/ads/event" => (_ => Mahjong.Game.Economy.HouseAdNetwork.Report("house-rewarded", "full-invite", "impression"),
+            "unit=house-rewarded&creative=full-invite&event=impression"),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
 
