@@ -10,7 +10,8 @@ namespace Mahjong.Desktop;
 /// <summary>A developer's switch for looking at the score and options scenes (for screenshots) without clicking to them.</summary>
 /// <remarks>MAHJONG_DEV_SCENE=scores opens the local table, with twelve sample rows when the table is empty;
 /// scores:1 or scores:2 opens that online table once the service is connected and scrolls to its end;
-/// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one.</remarks>
+/// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one;
+/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -51,6 +52,11 @@ internal static class DeveloperScenes
             if (which == "inputs")
             {
                 ShowInputs();
+                yield break;
+            }
+            if (DeveloperAdScenes.Names.Contains(which))
+            {
+                yield return DeveloperAdScenes.Run(which);
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

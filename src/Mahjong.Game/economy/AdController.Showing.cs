@@ -172,4 +172,35 @@ public sealed partial class AdController
         appOpenAd?.Destroy();
         appOpenAd = null;
     }
+
+    /// <summary>A small window of the held ads, their state and the request gate.</summary>
+    public void OpenAdInspector()
+    {
+        Log.Info("Opening Ad inspector.");
+        if (MainCameraController.instance is not { } camera)
+        {
+            Log.Info("Ad inspector failed to open with error: no dialog layer");
+            return;
+        }
+        camera.ShowDialog("Ad inspector", InspectorText(), "OK", []);
+        Log.Info("Ad inspector opened successfully.");
+    }
+
+    /// <summary>One line per format: its unit, the ad held and whether a request may go out.</summary>
+    public string InspectorText()
+    {
+        string Line(string name, int index, IAd? ad) => string.Format(CultureInfo.InvariantCulture, "{0}: {1} - {2}, {3}", name,
+            GetAdMobUnitId(index) is { Length: > 0 } unit ? unit : "(no unit)",
+            ad is null ? "none" : ad.CanShow ? "ready" : ad.Format == AdFormat.Banner ? "on screen" : "used",
+            canRequestAd[index] ? "requestable" : "cooling down");
+        return string.Join("\n",
+            Line("Banner", BannerIndex, bannerView),
+            Line("Interstitial", InterstitialIndex, interstitialAd),
+            Line("Rewarded", RewardedIndex, rewardedAd),
+            Line("Rewarded interstitial", RewardedInterstitialIndex, rewardedInterstitialAd),
+            Line("App open", AppOpenIndex, appOpenAd));
+    }
+
+    /// <summary>The consent scene: what the ads record, and the switch for their reports.</summary>
+    public static void LoadUmpScene() => AdPrivacyScene.Open();
 }

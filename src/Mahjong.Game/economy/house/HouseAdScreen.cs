@@ -111,7 +111,7 @@ public sealed class HouseAdScreen : Behaviour
         Countdown = _canvas.Add(new Text("HouseAdCountdown") { FontSize = 32f, Color = new Color(0.95f, 0.82f, 0.45f, 1f), MinFontSize = 18f, Visible = _ad.IsRewarded }
             .At<Text>(180f, 24f, w - 400f, 48f));
         CloseButton = _canvas.Add(new Button("HouseAdClose") { OnClick = Close, Visible = false }.At<Button>(w - 196f, 18f, 176f, 60f));
-        CloseButton.Label.Value = L("Close") + " ✕";
+        CloseButton.Label.Value = L("Close");
         CloseButton.Label.FontSize = 30f;
         CloseButton.FitLabel();
         Refresh();
