@@ -307,4 +307,40 @@ public class AdControllerTests
         Assert.False(game.Vavo.CanShowExtraAdNow());
         game.Return();
     }
+
+    [Fact]
+    public void The_inspector_lists_each_format_with_its_unit_and_state()
+    {
+        using var game = Start(new ScriptedAdNetwork().Script(AdFormat.Interstitial, AdScript.NoFill));
+        game.Frame();
+
+        Controller.OpenAdInspector();
+        game.Frame();
+
+        var dialog = Assert.Single(game.Dialogs);
+        Assert.Equal("Ad inspector", dialog.Title);
+        Assert.Contains("Interstitial: house-interstitial - none, cooling down", dialog.Message);
+        Assert.Contains("Rewarded: house-rewarded - ready, cooling down", dialog.Message);
+        game.Advance(11);
+        Assert.Contains("requestable", Controller.InspectorText());
+    }
+
+    [Fact]
+    public void The_privacy_scene_turns_the_ad_reports_off_and_closes_with_escape()
+    {
+        using var game = Start(new ScriptedAdNetwork());
+
+        AdController.LoadUmpScene();
+        game.Frame();
+        var scene = game.Engine.Scenes.ActiveScene!;
+        Assert.Equal("GoogleUmpScene", scene.Name);
+        var toggle = game.Engine.Ui.Canvases.Select(c => c.Find<Mahjong.Game.Platform.Ui.Toggle>("AdPrivacyReporting")).Single(t => t is not null)!;
+        Assert.True(toggle.IsOn);
+        game.ClickWidget(toggle);
+        Assert.False(HouseAdNetwork.ReportsEvents);
+        game.PressEscape();
+        Assert.Equal(MahjongGame.PuzzleSceneName, game.Engine.Scenes.ActiveScene!.Name);
+        game.Relaunch();
+        Assert.False(HouseAdNetwork.ReportsEvents);
+    }
 }
