@@ -13,13 +13,8 @@ namespace Mahjong.Service.Tests;
 /// of impressions, clicks and rewards.</summary>
 public class AdServiceTests
 {
-    private static async Task<(HttpStatusCode Status, string Body)> EventAsync(TestService service, string unit, string creative, string what)
-    {
-        var request = AdRequests.Event(unit, creative, what);
-        using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
-        using var reply = await service.Http.PostAsync(request.Form.Path, content);
-        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
-    }
+    private static Task<(HttpStatusCode Status, string Body)> EventAsync(TestService service, string unit, string creative, string what) =>
+        service.PostFormAsync(AdRequests.Event(unit, creative, what));
 
     public static IEnumerable<object[]> Units =>
     [

@@ -22,13 +22,8 @@ public class GreetingServiceTests
         Time = 1781092800, UniqueName = "Head_abcd", DefaultName = name, LanguageCode = language, BundleId = "com.zeno.mahjong",
     };
 
-    internal static async Task<(HttpStatusCode Status, string Body)> HelloAsync(TestService service, GreetingValues values)
-    {
-        var request = GreetingRequests.Hello(values);
-        using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
-        using var reply = await service.Http.PostAsync(request.Form.Path, content);
-        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
-    }
+    internal static Task<(HttpStatusCode Status, string Body)> HelloAsync(TestService service, GreetingValues values) =>
+        service.PostFormAsync(GreetingRequests.Hello(values));
 
     internal static async Task<HttpStatusCode> PutGreetingAsync(TestService service, string document, string? token = Token)
     {

@@ -53,15 +53,9 @@ public class ProtocolRequestTests
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        HttpStatusCode status;
-        string body;
-        if (request.Form.Method == "POST")
-        {
-            using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
-            using var reply = await service.Http.PostAsync(request.Form.Path, content);
-            (status, body) = (reply.StatusCode, await reply.Content.ReadAsStringAsync());
-        }
-        else (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        var (status, body) = request.Form.Method == "POST"
+            ? await service.PostFormAsync(request)
+            : await service.GetAsync(request.Form.Path, [.. request.Fields]);
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
     }

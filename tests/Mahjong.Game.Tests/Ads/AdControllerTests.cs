@@ -249,13 +249,7 @@ public class AdControllerTests
         Assert.Equal(2, game.Requested(AdFormat.Rewarded));
     }
 
-    private static HeadlessGame CoinGamePlaying(ScriptedAdNetwork ads, int coins)
-    {
-        var game = Rules.BoardFixture.Play(new HeadlessOptions { AdNetwork = ads }, CoinGame.FourPairs);
-        Qipan.SetSwitchValue((int)Switch_Key._iSwitchCoinConfirmation, 0);
-        game.Vavo.iCoinsTotal = coins;
-        return game;
-    }
+    private static HeadlessGame CoinGamePlaying(ScriptedAdNetwork ads, int coins) => CoinGame.Playing(coins, options: new HeadlessOptions { AdNetwork = ads });
 
     [Theory]
     [InlineData(0.0, false)]

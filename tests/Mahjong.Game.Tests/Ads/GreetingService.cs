@@ -16,14 +16,19 @@ internal sealed class GreetingService : IDisposable
     /// <summary>Replaces the reply document; the service must take it.</summary>
     public void SetDocument(string json)
     {
+        var (ok, body) = Admin(HttpMethod.Put, "/admin/greeting", json);
+        Assert.True(ok, "the service refused the document: " + body);
+    }
+
+    /// <summary>An admin request with the operator's token: whether it succeeded, and the reply's body.</summary>
+    public (bool Ok, string Body) Admin(HttpMethod method, string path, string? json = null)
+    {
         using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false });
-        using var put = new HttpRequestMessage(HttpMethod.Put, Service.Url + "/admin/greeting")
-        {
-            Content = new StringContent(json, Encoding.UTF8, "application/json"),
-        };
-        put.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
-        using var reply = client.Send(put);
-        Assert.True(reply.IsSuccessStatusCode, $"the service refused the document: {reply.StatusCode}");
+        using var request = new HttpRequestMessage(method, Service.Url + path);
+        if (json is not null) request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Token);
+        using var reply = client.Send(request);
+        return (reply.IsSuccessStatusCode, reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 
     /// <summary>A game on this service.</summary>

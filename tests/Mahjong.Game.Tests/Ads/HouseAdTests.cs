@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using Mahjong.Game.Economy;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
@@ -15,11 +14,9 @@ namespace Mahjong.Game.Tests.Ads;
 /// the full-screen overlay with its countdown, the focus it takes, and the counts it reports.</summary>
 public class HouseAdTests
 {
-    private static HeadlessGame Playing(GreetingService svc, int coins = 0, HeadlessOptions? options = null)
+    private static HeadlessGame Playing(GreetingService svc)
     {
-        var game = Rules.BoardFixture.Play(svc.Service.Options((options ?? new HeadlessOptions()) with { HouseAds = true }), CoinGame.FourPairs);
-        Qipan.SetSwitchValue((int)Switch_Key._iSwitchCoinConfirmation, 0);
-        game.Vavo.iCoinsTotal = coins;
+        var game = CoinGame.Playing(0, options: svc.Service.Options(new HeadlessOptions { HouseAds = true }));
         Settle(game);
         return game;
     }
@@ -31,14 +28,7 @@ public class HouseAdTests
         game.Frame();
     }
 
-    private static string Stats(GreetingService svc)
-    {
-        using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false });
-        using var get = new HttpRequestMessage(HttpMethod.Get, svc.Service.Url + "/admin/stats");
-        get.Headers.Authorization = new AuthenticationHeaderValue("Bearer", GreetingService.Token);
-        using var reply = client.Send(get);
-        return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-    }
+    private static string Stats(GreetingService svc) => svc.Admin(HttpMethod.Get, "/admin/stats").Body;
 
     private static void WatchRewardedVideo(HeadlessGame game)
     {
