@@ -204,8 +204,8 @@ internal sealed class DesktopHost
                 NetworkReachable = NetworkReachable,
                 Links = new DesktopLinks(),
                 Clipboard = new DesktopClipboard(),
-                // No desktop ad network yet: it fails every call with its reason.
-                AdNetwork = ScriptedAdNetwork.NotAvailable(),
+                // The house ads of our own service, the games services on the product service, the game's own share dialog.
+                AdNetwork = new Mahjong.Game.Economy.HouseAdNetwork(),
                 GamesServices = Mahjong.Game.Scores.GamesServices.OnProductService(),
                 ShareSheet = new DesktopShareSheet(),
                 LinkInbox = inbox,

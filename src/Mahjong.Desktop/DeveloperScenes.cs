@@ -13,7 +13,8 @@ namespace Mahjong.Desktop;
 /// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one;
 /// games:leaderboards and games:achievements sign in to the service's games boards, add sample players and open that screen;
 /// share opens the promotion share dialog once the player has a name, brag the brag share, code-entry the promotion code
-/// question and congratulation the ambassador congratulation.</remarks>
+/// question and congratulation the ambassador congratulation;
+/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -86,6 +87,11 @@ internal static class DeveloperScenes
             if (which is "share" or "brag" or "code-entry" or "congratulation")
             {
                 yield return ShowReferral();
+                yield break;
+            }
+            if (DeveloperAdScenes.Names.Contains(which))
+            {
+                yield return DeveloperAdScenes.Run(which);
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

@@ -104,6 +104,9 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The clipboard of the current run (a board code copied, a text to paste).</summary>
     public RecordingClipboard Clipboard => (RecordingClipboard)Engine.Clipboard;
 
+    /// <summary>The house ad network of this run when <see cref="HeadlessOptions.HouseAds"/> is set; none otherwise.</summary>
+    public Economy.HouseAdNetwork? HouseAds { get; private set; }
+
     /// <summary>The scripted ad network behind <see cref="Engine.AdNetwork"/> (the one of the options, or one that is not available).</summary>
     public ScriptedAdNetwork AdNetwork { get; }
 
@@ -329,7 +332,7 @@ public sealed class HeadlessGame : IDisposable
             HttpHandler = transport is { } handler ? new SharedHttpHandler(handler) : null,
             NetworkReachable = Options.NetworkReachable,
             EffectsRandom = new SeededRandom(unchecked(Options.Seed * 31 + 7)),
-            AdNetwork = AdNetwork,
+            AdNetwork = Options.HouseAds ? HouseAds = new Economy.HouseAdNetwork() : AdNetwork,
             GamesServices = Options.GamesPlatform ?? GamesServices,
             ShareSheet = ShareSheet,
             LinkInbox = LinkInbox = new ScriptedLinkInbox { LaunchLink = _launches++ == 0 ? Options.LaunchLink : null },

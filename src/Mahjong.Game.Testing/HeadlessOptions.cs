@@ -84,6 +84,10 @@ public sealed record HeadlessOptions
     /// <summary>The scripted ad network the game runs on (kept across relaunches); none for one that is not available, as on the desktop.</summary>
     public ScriptedAdNetwork? AdNetwork { get; init; }
 
+    /// <summary>True to run on the house ad network (the product's own promotions from <see cref="ServiceHost"/>), as the
+    /// desktop does, instead of <see cref="AdNetwork"/>.</summary>
+    public bool HouseAds { get; init; }
+
     /// <summary>The scripted games services the game runs on (kept across relaunches); none for ones that are not available.</summary>
     public ScriptedGamesServices? GamesServices { get; init; }
 

@@ -1,4 +1,6 @@
 using Mahjong.Protocol.Games;
+using Mahjong.Protocol.Ads;
+using Mahjong.Protocol.Greeting;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
@@ -9,5 +11,6 @@ namespace Mahjong.Protocol;
 public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All];
+    public static IReadOnlyList<RequestForm> All { get; } =
+        [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All, .. GreetingRequests.All, .. AdRequests.All];
 }

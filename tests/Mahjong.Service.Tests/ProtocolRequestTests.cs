@@ -2,6 +2,8 @@ using System.Net;
 using System.Text;
 using Mahjong.Protocol;
 using Mahjong.Protocol.Games;
+using Mahjong.Protocol.Ads;
+using Mahjong.Protocol.Greeting;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
@@ -42,6 +44,9 @@ public class ProtocolRequestTests
         PromotePaths.ConsumeCoinNum => PromoteRequests.ConsumeCoinNum(guest, 0, "Mahjong Slide", 1),
         PromotePaths.ValidateFingerprint => PromoteRequests.ValidateFingerprint(0, "Linux", "", "127.0.0.1"),
         PromotePaths.GetCodeAndLink => PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"),
+        GreetingRequests.HelloPath => GreetingRequests.Hello(GreetingServiceTests.Values()),
+        AdPaths.Inventory => AdRequests.Inventory(HouseAdFormats.Rewarded, "house-rewarded"),
+        AdPaths.Event => AdRequests.Event("house-rewarded", "full-invite", HouseAdEvents.Impression),
         _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
     };
 
@@ -59,7 +64,7 @@ public class ProtocolRequestTests
 
         // A guest with a code, so the promote requests have a player the service knows.
         var (_, guest) = await service.GetAsync(GuestRequests.RegisterPath, ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret), ("app", App));
-        var (_, link) = await PostAsync(service, PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"));
+        var (_, link) = await service.PostFormAsync(PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"));
         string code = System.Text.Json.JsonDocument.Parse(link).RootElement.GetProperty("code").GetString()!;
 
         var request = Build(path, service, guest, code);
@@ -71,15 +76,10 @@ public class ProtocolRequestTests
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        var (status, body) = request.Form.Method == "POST" ? await PostAsync(service, request) : await service.GetAsync(request.Form.Path, [.. request.Fields]);
+        var (status, body) = request.Form.Method == "POST"
+            ? await service.PostFormAsync(request)
+            : await service.GetAsync(request.Form.Path, [.. request.Fields]);
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
-    }
-
-    private static async Task<(HttpStatusCode, string)> PostAsync(TestService service, ServiceRequest request)
-    {
-        using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
-        using var reply = await service.Http.PostAsync(request.Form.Path, content);
-        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 }

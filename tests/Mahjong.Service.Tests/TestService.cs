@@ -86,6 +86,14 @@ public sealed class TestService : IAsyncDisposable
         return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 
+    /// <summary>A form POST of a protocol request, its fields form-URL encoded in order, as the game sends it.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> PostFormAsync(Mahjong.Protocol.ServiceRequest request)
+    {
+        using var content = new FormUrlEncodedContent(request.Fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)));
+        using var reply = await Http.PostAsync(request.Form.Path, content);
+        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
     public string Hash(string name, string score) => ScoreHash.Compute(name, score, Secrets.ScoreHashKey);
 
     /// <summary>An add-score request with the right hash, as the game builds it.</summary>

@@ -7,14 +7,14 @@ namespace AssetGen
     internal static class Cli
     {
         private const string Usage =
-            "usage: AssetGen --out DIR [--only tiles,sounds,font,subset,icon] [--fonts DIR] [--preview DIR | --no-preview]";
+            "usage: AssetGen --out DIR [--only tiles,sounds,font,subset,icon,ads] [--fonts DIR] [--preview DIR | --no-preview]";
 
         public static int Run(string[] args)
         {
             string? outDir = null;
             string fontDir = SystemFonts.DefaultDir;
             string? previewDir = Path.Combine(Path.GetTempPath(), "assetgen");
-            var steps = new HashSet<string>(["tiles", "sounds", "font", "subset", "icon"]);
+            var steps = new HashSet<string>(["tiles", "sounds", "font", "subset", "icon", "ads"]);
             for (int i = 0; i < args.Length; i++)
             {
                 string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -46,7 +46,7 @@ namespace AssetGen
                 Console.Error.WriteLine(Usage);
                 return 2;
             }
-            var unknown = steps.Except(["tiles", "sounds", "font", "subset", "icon"]).ToList();
+            var unknown = steps.Except(["tiles", "sounds", "font", "subset", "icon", "ads"]).ToList();
             if (unknown.Count > 0)
             {
                 Console.Error.WriteLine($"AssetGen: unknown step(s) {string.Join(", ", unknown)}\n{Usage}");
@@ -74,6 +74,10 @@ namespace AssetGen
                 if (steps.Contains("icon"))
                 {
                     IconStep.Run(outDir, fontDir);
+                }
+                if (steps.Contains("ads"))
+                {
+                    HouseAdsStep.Run(outDir, fontDir);
                 }
                 return 0;
             }

@@ -49,5 +49,5 @@ public sealed partial class MyVavo
     public void ShowShareAmassadorPromoteCode(string strTitle) => RewardedChances.ShowShareAmassadorPromoteCode(this, strTitle);
 
     /// <summary>Has the ad controller play a rewarded video.</summary>
-    public void PlayRewardVideo() { }
+    public void PlayRewardVideo() => AdController.instance?.PlayRewardVideo();
 }

@@ -163,11 +163,11 @@ public sealed class MainCameraController : Behaviour
 
     private static string L(string key) => MyVavo.instance?.NSLocalizedString_2(key) ?? key;
 
-    /// <summary>The app's focus duties: the paused flag; the greeting and app-open advertisement follow with their services.</summary>
+    /// <summary>The app's focus duties: the paused flag, the greeting and the app-open advertisement.</summary>
     protected internal override void OnApplicationFocus(bool hasFocus)
     {
         App.isPaused = !hasFocus;
-        if (hasFocus) App.bLostFocusForInterAd = false;
+        App.GreetAndOfferAppOpenAd(hasFocus);
     }
 
     /// <inheritdoc />

@@ -48,6 +48,7 @@ public sealed partial class MyVavo
         }
         bUserPressedEnd = true;
         onHint(0, true);
+        PlayExtraAdOnEnd();
         RemoveSavedGameDo();
     }
 

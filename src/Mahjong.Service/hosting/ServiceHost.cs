@@ -1,4 +1,7 @@
 using Mahjong.Service.GamesServices;
+using Mahjong.Service.Admin;
+using Mahjong.Service.Ads;
+using Mahjong.Service.Greeting;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
@@ -55,7 +58,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -86,6 +89,12 @@ public static class ServiceHost
         services.AddGames(config);
         services.Configure<PromoteOptions>(config.GetSection("Promote"));
         services.AddSingleton<PromoteStore>();
+        services.AddSingleton(sp => new GreetingDocument(dataDirectory, sp.GetRequiredService<ILogger<GreetingDocument>>()));
+        services.AddSingleton<GreetingStore>();
+        services.Configure<AdOptions>(config.GetSection("Ads"));
+        services.AddSingleton<AdCatalogue>();
+        services.AddSingleton<AdEventStore>();
+        services.AddSingleton(new AdminToken(config["Admin:Token"]));
         services.AddRateLimits(config);
     }
 

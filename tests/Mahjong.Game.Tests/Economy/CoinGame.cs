@@ -13,9 +13,9 @@ internal static class CoinGame
         ["11 11 . . . . . . . . . .", "12 12 . . . . . . . . . .", "13 13 . . . . . . . . . .", "14 14 . . . . . . . . . ."];
 
     /// <summary>A game in play on <see cref="FourPairs"/>; coins are spent without the confirmation question unless <paramref name="confirm"/>.</summary>
-    public static HeadlessGame Playing(int coins, bool confirm = false)
+    public static HeadlessGame Playing(int coins, bool confirm = false, HeadlessOptions? options = null)
     {
-        var game = Play(FourPairs);
+        var game = Play(options ?? new HeadlessOptions(), FourPairs);
         Qipan.SetSwitchValue((int)Switch_Key._iSwitchCoinConfirmation, confirm ? 1 : 0);
         game.Vavo.iCoinsTotal = coins;
         return game;

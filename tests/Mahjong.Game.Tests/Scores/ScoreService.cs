@@ -23,16 +23,18 @@ internal sealed class ScoreService : IDisposable
     public Func<HttpRequestMessage, Task<HttpResponseMessage?>>? Intercept { get; set; }
 
     /// <summary>Starts a service; with <paramref name="generatedSecrets"/> it makes its own secrets, as the embedded one does.</summary>
-    /// <summary>Starts a service; with <paramref name="clock"/> it reads the time from there (to file scores on another day).</summary>
-    public static ScoreService Start(bool generatedSecrets = false, TimeProvider? clock = null)
+    /// <summary>Starts a service; with <paramref name="clock"/> it reads the time from there (to file scores on another
+    /// day), and <paramref name="settings"/> are added to its configuration.</summary>
+    public static ScoreService Start(bool generatedSecrets = false, TimeProvider? clock = null, IReadOnlyDictionary<string, string?>? settings = null)
     {
-        var service = new ScoreService { _generated = generatedSecrets, _clock = clock };
+        var service = new ScoreService { _generated = generatedSecrets, _clock = clock, _extra = settings ?? new Dictionary<string, string?>() };
         service.Run("http://127.0.0.1:0");
         return service;
     }
 
     private bool _generated;
     private TimeProvider? _clock;
+    private IReadOnlyDictionary<string, string?> _extra = new Dictionary<string, string?>();
 
     /// <summary>The secrets in force, as the service reports them to a program that embeds it.</summary>
     public IReadOnlyDictionary<string, string> Shared => _running!.Secrets.AsSettings();
@@ -47,7 +49,7 @@ internal sealed class ScoreService : IDisposable
         _running = ServiceHost.StartAsync(new ServiceStartOptions
         {
             DataDirectory = _dataFolder,
-            Settings = new Dictionary<string, string?>
+            Settings = new Dictionary<string, string?>(_extra)
             {
                 ["urls"] = urls,
                 ["Product:Key"] = ProductKey,

@@ -57,6 +57,13 @@ public class ServiceRequestFormTests
             $"game_index=0&OSVersion={Uri.EscapeDataString(Protocol.Promote.DeviceFingerprint.OfThisMachine()).Replace("%20", "+", StringComparison.Ordinal)}&WebKitVersion=&ip_address=127.0.0.1"),
         "/promote/promote_get_code_and_link.php" => (_ => Mahjong.Game.Referral.DeepLinkManager.Instance!.SharePromotionLinkToGeneralNetwork_New(),
             $"username={EscapedName}&from_game_index=0&app=Mahjong+Slide&app_scheme=mahjongslide&targeted_game_index=0&app_id=&targeted_app_id=&platform=Android&app_path=mahjongslide&language_code=en"),
+        "/live/hello_app.php" => (game => game.SetFocus(false),
+            $"user_name={EscapedName}&game_index=0&app=Mahjong+Slide&version=1.0.0&platform=Android&total_win=0&active=0&time=1773480600" +
+            $"&unique_name=Head_head&default_name={EscapedName}&language_code=en&device_token=&bundle_id=com.zeno.mahjong.headless&badge_count=0&app_installation="),
+        "/ads/inventory" => (_ => new Mahjong.Game.Economy.HouseAdNetwork().Load(Mahjong.Game.Platform.AdFormat.Rewarded, "house-rewarded", _ => { }),
+            "format=rewarded&unit=house-rewarded"),
+        "/ads/event" => (_ => Mahjong.Game.Economy.HouseAdNetwork.Report("house-rewarded", "full-invite", "impression"),
+            "unit=house-rewarded&creative=full-invite&event=impression"),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
 
@@ -102,8 +109,10 @@ public class ServiceRequestFormTests
             ? handler.Requests.Last(r => r.Uri.AbsolutePath == path)
             : Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
         string[] parts = sent.Uri.OriginalString.Split('?', 2);
-        string fields = form.Method == "POST" ? sent.Body! : parts[1];
+        string fields = form.Method == "POST" ? sent.Body ?? "" : parts[1];
         Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, form.Method == "POST" ? sent.Uri.OriginalString : parts[0]));
+        // A form POST carries its fields in the body, form-encoded as the query of a GET is.
+        if (form.Method == "POST") Assert.Equal("application/x-www-form-urlencoded", sent.ContentType);
         Assert.Equal(form.Fields, fields.Split('&').Select(p => Uri.UnescapeDataString(p.Split('=')[0])));
         string key = File.Exists(Path.Combine(game.DataFolder, ServiceGamesServices.KeyFileName))
             ? File.ReadAllText(Path.Combine(game.DataFolder, ServiceGamesServices.KeyFileName)) : "";
