@@ -1,3 +1,4 @@
+using Mahjong.Protocol.Accounts;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Scores;
 
@@ -7,5 +8,5 @@ namespace Mahjong.Protocol;
 public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All];
+    public static IReadOnlyList<RequestForm> All { get; } = [.. ScoreRequests.All, .. GuestRequests.All, .. AccountRequests.All];
 }

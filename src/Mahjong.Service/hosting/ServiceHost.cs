@@ -1,3 +1,4 @@
+using Mahjong.Service.Accounts;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
@@ -53,7 +54,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapAccounts();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -81,6 +82,7 @@ public static class ServiceHost
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
         services.AddSingleton<GuestStore>();
+        services.AddAccounts(config, dataDirectory);
         services.AddRateLimits(config);
     }
 
