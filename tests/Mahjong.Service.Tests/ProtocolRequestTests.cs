@@ -1,9 +1,11 @@
 using System.Net;
 using System.Text;
 using Mahjong.Protocol;
+using Mahjong.Protocol.Accounts;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Scores;
 using Mahjong.Service.Storage;
+using Mahjong.Service.Tests.Accounts;
 using static Mahjong.Service.Tests.TestService;
 
 namespace Mahjong.Service.Tests;
@@ -17,7 +19,45 @@ public class ProtocolRequestTests
     private static readonly string Layout =
         Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 144).Reverse().Select(n => n + "\t"))));
 
-    public static IEnumerable<object[]> Paths => ServiceForms.All.Select(f => new object[] { f.Path });
+    // A path that carries two forms names the second one "path#2".
+    public static IEnumerable<object[]> Paths => ServiceForms.All.Select((f, i) =>
+        new object[] { ServiceForms.All.Take(i).Count(g => g.Path == f.Path) is var n && n == 0 ? f.Path : f.Path + "#" + (n + 1) });
+
+    private static RequestForm FormOf(string key)
+    {
+        var parts = key.Split('#');
+        return ServiceForms.All.Where(f => f.Path == parts[0]).ElementAt(parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1 : 0);
+    }
+
+    private static async Task<ServiceRequest> BuildAsync(string key, TestService service)
+    {
+        if (!key.StartsWith("/account/", StringComparison.Ordinal)) return Build(key, service);
+        // An active account with a session, a pending account code and a reset code.
+        var c = new AccountClient(service);
+        var (id, token) = await c.ActiveAccountAsync("Ann Lee", "ann@example.org");
+        Assert.Equal("1", await c.RegisterAsync("Bo", "bo@example.org"));
+        Assert.Equal("1", await c.ResendAsync("ann@example.org"));
+        string accountCode = c.LastCodeTo("ann@example.org");
+        Assert.Equal("1", await c.SendCodeAsync("ann@example.org"));
+        string resetCode = c.LastCodeTo("ann@example.org");
+        string secure = service.Secrets.AccountSecurePassword, n = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key switch
+        {
+            AccountPaths.CheckBanned => AccountRequests.CheckBanned(AccountRequests.LoginMarker, service.Secrets.AccountSecureKey),
+            AccountPaths.CheckBanned + "#2" => AccountRequests.CheckBannedForRegistration(secure),
+            AccountPaths.Login => AccountRequests.Login("ann lee", AccountClient.Password, service.Secrets.AccountSecureKey),
+            AccountPaths.Register => AccountRequests.Register("Cy", "cy@example.org", AccountClient.Password, secure, "Android", App),
+            AccountPaths.Activate => AccountRequests.Activate(c.LastCodeTo("bo@example.org"), secure),
+            AccountPaths.Resend => AccountRequests.Resend("bo@example.org", secure),
+            AccountPaths.Delete => AccountRequests.Delete(accountCode, secure, token),
+            AccountPaths.SendCode => AccountRequests.SendCode("bo@example.org", secure),
+            AccountPaths.Reset => AccountRequests.Reset(resetCode, "new secret", secure),
+            AccountPaths.Refresh => AccountRequests.Refresh(n, secure, token),
+            AccountPaths.Update => AccountRequests.UpdatePassword(n, "new secret", secure, token),
+            AccountPaths.Update + "#2" => AccountRequests.UpdateInformation(n, new AccountProfile("Ann", "Lee", "Wales", "", "2", "ann@example.org"), secure, token),
+            _ => throw new InvalidOperationException($"No case builds {key}: add one with the request."),
+        };
+    }
 
     private static ServiceRequest Build(string path, TestService service) => path switch
     {
@@ -39,16 +79,23 @@ public class ProtocolRequestTests
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddScore(ProductKey, 1, ScoreOrder.Ascending, "bob", 120, key, App)));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "bob", 120, Layout, key, App)));
 
-        var request = Build(path, service);
+        var request = await BuildAsync(path, service);
 
-        Assert.Equal(path, request.Form.Path);
+        Assert.Same(FormOf(path), request.Form);
         Assert.Equal(request.Form.Fields, request.Fields.Select(f => f.Name));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, request));
     }
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
-        Assert.Equal("GET", request.Form.Method); // a family that posts forms adds its way of sending here
+        if (request.Form.Method == "POST")
+        {
+            // Every form POST answers "1" (or a record starting with it) when it is accepted.
+            string answer = await new AccountClient(service).AnswerAsync(request);
+            Assert.Equal(AccountAnswer.Success, AccountRecord.Split(answer)[0]);
+            return request.Form.Check(answer);
+        }
+        Assert.Equal("GET", request.Form.Method);
         var (status, body) = await service.GetAsync(request.Form.Path, [.. request.Fields]);
         Assert.Equal(HttpStatusCode.OK, status);
         return request.Form.Check(body);
