@@ -69,6 +69,7 @@ public static class MahjongGame
         engine.Scenes.Register(PuzzleSceneName, BuildPuzzleScene);
         engine.Scenes.Register(Scores.ScoreSceneController.SceneName, Scores.ScoreSceneScreen.Build);
         engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
+        engine.Scenes.Register(Accounts.UiAccountManager.SceneName, Accounts.LoginSceneScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         if (checkInternet) Shell.App.CheckInternet();
     }
