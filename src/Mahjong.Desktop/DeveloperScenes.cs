@@ -10,7 +10,9 @@ namespace Mahjong.Desktop;
 /// <summary>A developer's switch for looking at the score and options scenes (for screenshots) without clicking to them.</summary>
 /// <remarks>MAHJONG_DEV_SCENE=scores opens the local table, with twelve sample rows when the table is empty;
 /// scores:1 or scores:2 opens that online table once the service is connected and scrolls to its end;
-/// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one.</remarks>
+/// options opens the options scene; inputs shows a focused input line with its caret inside the text and a masked one;
+/// login:SCREEN (login, register, forget, reset, active, delete, profile; panel: log-in with a stored account) opens that account screen, fills its lines
+/// with sample values and presses its main button once the service is connected, so its message shows.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -38,6 +40,45 @@ internal static class DeveloperScenes
             Engine.Ui.Focus(name);
         }
 
+        private IEnumerable<object?> ShowAccountScreen(string screen)
+        {
+            if (screen is "profile" or "panel")
+            {
+                var p = Engine.Preferences;
+                p.SetString("username", "Mei Lin");
+                foreach (var (key, value) in new[] { ("firstname", "Mei"), ("lastname", "Lin"), ("country", "Taiwan"), ("email", "mei@example.org") }) p.SetString(key, value);
+                p.SetInt("userID", 7);
+                p.SetInt("age", 34);
+                if (screen == "panel") screen = "login";
+            }
+            MyVavo.instance.onClickGroup();
+            yield return null;
+            yield return null;
+            var m = Mahjong.Game.Accounts.UiAccountManager.instance;
+            if (m is null) yield break;
+            if (screen == "profile") m.ShowProfile();
+            else m.ToggleCanvas(screen);
+            var panel = screen == "profile" ? m.ProfileCanvas : m.Screen(screen);
+            if (panel is null) yield break;
+            var lines = panel.SelfAndDescendants().OfType<InputLine>().Where(l => l.VisibleInHierarchy).ToList();
+            string[] samples = screen switch
+            {
+                "register" => ["MyGuest01", "mei@example.org", "secret"],
+                "forget" => ["nobody@example.org"],
+                "reset" or "active" or "delete" => ["K7QX-2M4P", "mei@example.org"],
+                "profile" => ["Mei", "Lin", "34", "Taiwan", "mei@example.org", "abc"],
+                _ => ["Mei Lin", "not the password"],
+            };
+            for (int i = 0; i < lines.Count && i < samples.Length; i++) lines[i].Value = samples[i];
+            if (screen == "reset") lines[1].Value = "new secret";
+            var main = panel.SelfAndDescendants().OfType<Button>().FirstOrDefault(b => b.VisibleInHierarchy && b.Width > 500f);
+            if (screen == "profile") Mahjong.Game.Accounts.AccountSystem.instance?.UpdateAccount("password");
+            else if (main is not null) Engine.Ui.Click(main);
+            yield return new WaitForSeconds(1.0);
+            Engine.Ui.Focus(lines[0]);
+            lines[0].CaretPosition = Math.Min(3, lines[0].Value.Length);
+        }
+
         protected override void Start() => StartCoroutine(Run());
 
         private IEnumerator Run()
@@ -51,6 +92,12 @@ internal static class DeveloperScenes
             if (which == "inputs")
             {
                 ShowInputs();
+                yield break;
+            }
+            if (which.StartsWith("login", StringComparison.Ordinal))
+            {
+                while (!App.HasService) yield return null;
+                foreach (var step in ShowAccountScreen(which.Length > 6 ? which[6..] : "login")) yield return step;
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

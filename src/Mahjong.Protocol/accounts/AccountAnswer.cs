@@ -35,7 +35,7 @@ public static class AccountAnswer
         public const string NameTaken = "This user name is already taken", EmailTaken = "This Email is already registered",
             NameNotValid = "This user name cannot be used", EmailNotValid = "This Email is not valid", NoGuest = "Please don't contain GUEST",
             PasswordTooShort = "Password is too short", PasswordTooLong = "Password is too long", AgeWrong = "Age is wrong",
-            TextNotValid = "Please use letters and digits only";
+            TextNotValid = "Some of these values cannot be used";
 
         /// <summary>The log-in answer of a banned address (the ban check's "2" as the game shows it).</summary>
         public const string Banned = "This account is banned";
