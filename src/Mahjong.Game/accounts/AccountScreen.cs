@@ -29,6 +29,15 @@ public abstract class AccountScreen : Behaviour
         if (line is { Value.Length: 0 }) line.Value = Prefs.GetString(AccountSession.TempEmailKey);
     }
 
+    /// <summary>Fills the sex list with the localized "Sex", "Female" and "Male" and chooses the first.</summary>
+    protected static void FillSexList(Dropdown? list)
+    {
+        if (list is null) return;
+        list.ClearOptions();
+        list.AddOptions([Localizer.NSLocalizedString_2("Sex"), Localizer.NSLocalizedString_2("Female"), Localizer.NSLocalizedString_2("Male")]);
+        list.Value = 0;
+    }
+
     /// <summary>The screen's warning text.</summary>
     protected abstract Text? Warning { get; }
 

@@ -50,11 +50,7 @@ public sealed class AccountSystem : AccountScreen
     protected internal override void Start()
     {
         base.Start();
-        if (Sex is not null && Sex.Options.Count == 0)
-        {
-            Sex.AddOptions([Localizer.NSLocalizedString_2("Sex"), Localizer.NSLocalizedString_2("Female"), Localizer.NSLocalizedString_2("Male")]);
-            Sex.Value = 0;
-        }
+        FillSexList(Sex);
         Fill();
     }
 

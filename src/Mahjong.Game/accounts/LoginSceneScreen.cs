@@ -72,25 +72,12 @@ public static class LoginSceneScreen
         f.Main("buttonReset", "Reset password", reset.Reset);
         f.Back(() => m.ToggleCanvas("login"));
 
-        var active = scene.CreateNode("ActiveAccount").AddBehaviour(new ActiveAccount { manager = m });
-        f = new Form(canvas, m.ActiveCanvas = Screen(canvas, "ActiveCanvas"), "Activate account", 490f);
-        active.screen = m.ActiveCanvas;
-        active.Code = f.Line("Code", "Code");
-        active.Email = f.Line("Email", "Email");
-        active.WarningMSG = f.Warning("WarningMSG");
-        f.Main("buttonActive", "Activate", active.Active);
-        f.Pair(("buttonResend", "Resend code", active.Resend), ("buttonLogin", "Login", () => m.ToggleCanvas("login")));
-        f.Back(active.backToMain);
-
-        var delete = scene.CreateNode("DeleteAccount").AddBehaviour(new DeleteAccount { manager = m });
-        f = new Form(canvas, m.DeleteCanvas = Screen(canvas, "DeleteCanvas"), "Delete account", 490f);
-        delete.screen = m.DeleteCanvas;
-        delete.Code = f.Line("Code", "Code");
-        delete.Email = f.Line("Email", "Email");
-        delete.WarningMSG = f.Warning("WarningMSG");
-        f.Main("buttonDelete", "Delete account", delete.Delete);
-        f.Pair(("buttonResend", "Resend code", delete.Resend), ("buttonLogin", "Login", () => m.ToggleCanvas("login")));
-        f.Back(delete.backToMain);
+        var active = CodeForm(scene, canvas, m, new ActiveAccount { manager = m }, m.ActiveCanvas = Screen(canvas, "ActiveCanvas"), "Activate account",
+            ("buttonActive", "Activate"));
+        active.Main.OnClick = active.Screen.Active;
+        var delete = CodeForm(scene, canvas, m, new DeleteAccount { manager = m }, m.DeleteCanvas = Screen(canvas, "DeleteCanvas"), "Delete account",
+            ("buttonDelete", "Delete account"));
+        delete.Main.OnClick = delete.Screen.Delete;
 
         var profile = scene.CreateNode("AccountSystem").AddBehaviour(new AccountSystem { manager = m });
         f = new Form(canvas, m.ProfileCanvas = Screen(canvas, "ProfileCanvas"), "Profile", 900f, rowHeight: 100f);
@@ -108,6 +95,22 @@ public static class LoginSceneScreen
         profile.Password.OnSubmit = _ => profile.UpdateAccount("password");
         f.Back(profile.Back);
         m.ProfileCanvas.Visible = false;
+    }
+
+    /// <summary>The activation or deletion screen: code, address, message, its main button, Resend and back to log-in.</summary>
+    private static (T Screen, Button Main) CodeForm<T>(Scene scene, Canvas canvas, UiAccountManager m, T screen, Panel panel, string title,
+        (string Name, string Label) main) where T : CodeScreen
+    {
+        scene.CreateNode(typeof(T).Name).AddBehaviour(screen);
+        screen.screen = panel;
+        var f = new Form(canvas, panel, title, 490f);
+        screen.Code = f.Line("Code", "Code");
+        screen.Email = f.Line("Email", "Email");
+        screen.WarningMSG = f.Warning("WarningMSG");
+        var button = f.Main(main.Name, main.Label, () => { });
+        f.Pair(("buttonResend", "Resend code", screen.Resend), ("buttonLogin", "Login", () => m.ToggleCanvas("login")));
+        f.Back(screen.backToMain);
+        return (screen, button);
     }
 
     /// <summary>The read-only profile panel under the log-in card, with the profile and log-out buttons.</summary>
@@ -207,11 +210,12 @@ public static class LoginSceneScreen
             return text;
         }
 
-        public void Main(string name, string label, Action onClick)
+        public Button Main(string name, string label, Action onClick)
         {
             _main = Button(Card, name, label, onClick, Inner, _y, InnerWidth, 68f);
             _y += 82f;
             foreach (var line in _lines) line.OnSubmit ??= _ => Press();
+            return _main;
         }
 
         public void Pair((string Name, string Label, Action OnClick) left, (string Name, string Label, Action OnClick) right)

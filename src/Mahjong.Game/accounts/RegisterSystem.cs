@@ -70,12 +70,7 @@ public sealed class RegisterSystem : AccountScreen
     protected internal override void Start()
     {
         base.Start();
-        if (Sex is not null)
-        {
-            Sex.ClearOptions();
-            Sex.AddOptions([Localizer.NSLocalizedString_2("Sex"), Localizer.NSLocalizedString_2("Female"), Localizer.NSLocalizedString_2("Male")]);
-            Sex.Value = 0;
-        }
+        FillSexList(Sex);
         SetText(firstName, "firstName_def");
         SetText(lastName, "lastName_def");
         SetText(Age, "50");
