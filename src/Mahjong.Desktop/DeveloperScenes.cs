@@ -14,7 +14,10 @@ namespace Mahjong.Desktop;
 /// games:leaderboards and games:achievements sign in to the service's games boards, add sample players and open that screen;
 /// share opens the promotion share dialog once the player has a name, brag the brag share, code-entry the promotion code
 /// question and congratulation the ambassador congratulation;
-/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>.</remarks>
+/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>;
+
+/// login:SCREEN (login, register, forget, reset, active, delete, profile; panel: log-in with a stored account) opens that account screen, fills its lines
+/// with sample values and presses its main button once the service is connected, so its message shows.</remarks>
 internal static class DeveloperScenes
 {
     public const string Variable = "MAHJONG_DEV_SCENE";
@@ -40,6 +43,45 @@ internal static class DeveloperScenes
             name.CaretPosition = 3;
             panel.Add(new InputLine("password") { Value = "secret", IsPassword = true }.At<InputLine>(28, 180, panel.Width - 56, 64));
             Engine.Ui.Focus(name);
+        }
+
+        private IEnumerable<object?> ShowAccountScreen(string screen)
+        {
+            if (screen is "profile" or "panel")
+            {
+                var p = Engine.Preferences;
+                p.SetString("username", "Mei Lin");
+                foreach (var (key, value) in new[] { ("firstname", "Mei"), ("lastname", "Lin"), ("country", "Taiwan"), ("email", "mei@example.org") }) p.SetString(key, value);
+                p.SetInt("userID", 7);
+                p.SetInt("age", 34);
+                if (screen == "panel") screen = "login";
+            }
+            MyVavo.instance.onClickGroup();
+            yield return null;
+            yield return null;
+            var m = Mahjong.Game.Accounts.UiAccountManager.instance;
+            if (m is null) yield break;
+            if (screen == "profile") m.ShowProfile();
+            else m.ToggleCanvas(screen);
+            var panel = screen == "profile" ? m.ProfileCanvas : m.Screen(screen);
+            if (panel is null) yield break;
+            var lines = panel.SelfAndDescendants().OfType<InputLine>().Where(l => l.VisibleInHierarchy).ToList();
+            string[] samples = screen switch
+            {
+                "register" => ["MyGuest01", "mei@example.org", "secret"],
+                "forget" => ["nobody@example.org"],
+                "reset" or "active" or "delete" => ["K7QX-2M4P", "mei@example.org"],
+                "profile" => ["Mei", "Lin", "34", "Taiwan", "mei@example.org", "abc"],
+                _ => ["Mei Lin", "not the password"],
+            };
+            for (int i = 0; i < lines.Count && i < samples.Length; i++) lines[i].Value = samples[i];
+            if (screen == "reset") lines[1].Value = "new secret";
+            var main = panel.SelfAndDescendants().OfType<Button>().FirstOrDefault(b => b.VisibleInHierarchy && b.Width > 500f);
+            if (screen == "profile") Mahjong.Game.Accounts.AccountSystem.instance?.UpdateAccount("password");
+            else if (main is not null) Engine.Ui.Click(main);
+            yield return new WaitForSeconds(1.0);
+            Engine.Ui.Focus(lines[0]);
+            lines[0].CaretPosition = Math.Min(3, lines[0].Value.Length);
         }
 
         protected override void Start() => StartCoroutine(Run());
@@ -92,6 +134,12 @@ internal static class DeveloperScenes
             if (DeveloperAdScenes.Names.Contains(which))
             {
                 yield return DeveloperAdScenes.Run(which);
+                yield break;
+            }
+            if (which.StartsWith("login", StringComparison.Ordinal))
+            {
+                while (!App.HasService) yield return null;
+                foreach (var step in ShowAccountScreen(which.Length > 6 ? which[6..] : "login")) yield return step;
                 yield break;
             }
             int table = which.StartsWith("scores:", StringComparison.Ordinal) && int.TryParse(which[7..], out var t) ? t : 0;

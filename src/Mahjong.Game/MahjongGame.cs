@@ -71,6 +71,7 @@ public static class MahjongGame
         engine.Scenes.Register(Shell.OptionSceneController.SceneName, Shell.OptionSceneScreen.Build);
         engine.Scenes.Register(Scores.GamesLeaderboardScreen.SceneName, Scores.GamesLeaderboardScreen.Build);
         engine.Scenes.Register(Scores.GamesAchievementsScreen.SceneName, Scores.GamesAchievementsScreen.Build);
+        engine.Scenes.Register(Accounts.UiAccountManager.SceneName, Accounts.LoginSceneScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         if (checkInternet) Shell.App.CheckInternet();
     }

@@ -1,6 +1,7 @@
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Ads;
 using Mahjong.Protocol.Greeting;
+using Mahjong.Protocol.Accounts;
 using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
@@ -12,5 +13,6 @@ public static class ServiceForms
 {
     /// <summary>The forms of every family.</summary>
     public static IReadOnlyList<RequestForm> All { get; } =
-        [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All, .. GreetingRequests.All, .. AdRequests.All];
+        [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All, .. GreetingRequests.All, .. AdRequests.All,
+         .. AccountRequests.All];
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Mahjong.Protocol;
+using Mahjong.Protocol.Accounts;
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Ads;
 using Mahjong.Protocol.Greeting;
@@ -8,6 +9,7 @@ using Mahjong.Protocol.Guests;
 using Mahjong.Protocol.Promote;
 using Mahjong.Protocol.Scores;
 using Mahjong.Service.Storage;
+using Mahjong.Service.Tests.Accounts;
 using static Mahjong.Service.Tests.TestService;
 
 namespace Mahjong.Service.Tests;
@@ -22,7 +24,54 @@ public class ProtocolRequestTests
     private static readonly string Layout =
         Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, 144).Reverse().Select(n => n + "\t"))));
 
-    public static IEnumerable<object[]> Paths => ServiceForms.All.Select(f => new object[] { f.Path });
+    // A path that carries two forms names the second one "path#2".
+    public static IEnumerable<object[]> Paths => ServiceForms.All.Select((f, i) =>
+        new object[] { ServiceForms.All.Take(i).Count(g => g.Path == f.Path) is var n && n == 0 ? f.Path : f.Path + "#" + (n + 1) });
+
+    private static RequestForm FormOf(string key)
+    {
+        var parts = key.Split('#');
+        return ServiceForms.All.Where(f => f.Path == parts[0]).ElementAt(parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1 : 0);
+    }
+
+    private static async Task<ServiceRequest> BuildAsync(string key, TestService service)
+    {
+        if (!key.StartsWith("/account/", StringComparison.Ordinal)) return await OtherAsync(key, service);
+        // An active account with a session, a pending account code and a reset code.
+        var c = new AccountClient(service);
+        var (id, token) = await c.ActiveAccountAsync("Ann Lee", "ann@example.org");
+        Assert.Equal("1", await c.RegisterAsync("Bo", "bo@example.org"));
+        Assert.Equal("1", await c.ResendAsync("ann@example.org"));
+        string accountCode = c.LastCodeTo("ann@example.org");
+        Assert.Equal("1", await c.SendCodeAsync("ann@example.org"));
+        string resetCode = c.LastCodeTo("ann@example.org");
+        string secure = service.Secrets.AccountSecurePassword, n = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key switch
+        {
+            AccountPaths.CheckBanned => AccountRequests.CheckBanned(AccountRequests.LoginMarker, service.Secrets.AccountSecureKey),
+            AccountPaths.CheckBanned + "#2" => AccountRequests.CheckBannedForRegistration(secure),
+            AccountPaths.Login => AccountRequests.Login("ann lee", AccountClient.Password, service.Secrets.AccountSecureKey),
+            AccountPaths.Register => AccountRequests.Register("Cy", "cy@example.org", AccountClient.Password, secure, "Android", App),
+            AccountPaths.Activate => AccountRequests.Activate(c.LastCodeTo("bo@example.org"), secure),
+            AccountPaths.Resend => AccountRequests.Resend("bo@example.org", secure),
+            AccountPaths.Delete => AccountRequests.Delete(accountCode, secure, token),
+            AccountPaths.SendCode => AccountRequests.SendCode("bo@example.org", secure),
+            AccountPaths.Reset => AccountRequests.Reset(resetCode, "new secret", secure),
+            AccountPaths.Refresh => AccountRequests.Refresh(n, secure, token),
+            AccountPaths.Update => AccountRequests.UpdatePassword(n, "new secret", secure, token),
+            AccountPaths.Update + "#2" => AccountRequests.UpdateInformation(n, new AccountProfile("Ann", "Lee", "Wales", "", "2", "ann@example.org"), secure, token),
+            _ => throw new InvalidOperationException($"No case builds {key}: add one with the request."),
+        };
+    }
+
+    private static async Task<ServiceRequest> OtherAsync(string path, TestService service)
+    {
+        // A guest with a code, so the promote requests have a player the service knows.
+        var (_, guest) = await service.GetAsync(GuestRequests.RegisterPath, ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret), ("app", App));
+        var (_, link) = await service.PostFormAsync(PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"));
+        string code = System.Text.Json.JsonDocument.Parse(link).RootElement.GetProperty("code").GetString()!;
+        return Build(path, service, guest, code);
+    }
 
     private static ServiceRequest Build(string path, TestService service, string guest, string code) => path switch
     {
@@ -62,20 +111,22 @@ public class ProtocolRequestTests
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.SignIn(GamesKey, "bob")));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.ReportScore(GamesKey, GamesIds.CompletionBoard, 4)));
 
-        // A guest with a code, so the promote requests have a player the service knows.
-        var (_, guest) = await service.GetAsync(GuestRequests.RegisterPath, ("platform", "Android"), ("secure", service.Secrets.GuestUserSecret), ("app", App));
-        var (_, link) = await service.PostFormAsync(PromoteRequests.GetCodeAndLink(guest, 0, "Mahjong Slide", "mahjongslide", 0, "id", "id", "mahjongslide", "en"));
-        string code = System.Text.Json.JsonDocument.Parse(link).RootElement.GetProperty("code").GetString()!;
+        var request = await BuildAsync(path, service);
 
-        var request = Build(path, service, guest, code);
-
-        Assert.Equal(path, request.Form.Path);
+        Assert.Same(FormOf(path), request.Form);
         Assert.Equal(request.Form.Fields, request.Fields.Select(f => f.Name));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, request));
     }
 
     private static async Task<(ReplyStatus, string?)> SendAsync(TestService service, ServiceRequest request)
     {
+        if (request.Form.Path.StartsWith("/account/", StringComparison.Ordinal))
+        {
+            // Every account request answers "1" (or a record starting with it) when it is accepted.
+            string answer = await new AccountClient(service).AnswerAsync(request);
+            Assert.Equal(AccountAnswer.Success, AccountRecord.Split(answer)[0]);
+            return request.Form.Check(answer);
+        }
         var (status, body) = request.Form.Method == "POST"
             ? await service.PostFormAsync(request)
             : await service.GetAsync(request.Form.Path, [.. request.Fields]);

@@ -38,14 +38,21 @@ public sealed class ServiceClient
     public ServiceCall<T> Send<T>(ServiceRequest<T> request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        return SendTo(AddressOf(request.Form.Path), request);
+    }
+
+    /// <summary>Sends the request to an address of its own (a configured endpoint) instead of the form's path on the
+    /// host; an empty address fails at once as <see cref="ServiceFailure.NoService"/>.</summary>
+    public ServiceCall<T> SendTo<T>(string url, ServiceRequest<T> request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
         var call = new ServiceCall<T>(request);
-        if (!HasService)
+        if (string.IsNullOrEmpty(url))
         {
             Log.Info($"No service: {request.Form.Path} not sent.");
             call.Finish(ServiceFailure.NoService, default, "no service");
             return call;
         }
-        string url = AddressOf(request.Form.Path);
         call.Transfer = request.Form.Method == "POST"
             ? _http.PostForm(url, request.Fields, done => Complete(call, done), _timeout)
             : _http.Get(url, request.Fields, done => Complete(call, done), _timeout);

@@ -109,7 +109,8 @@ public sealed partial class MyScoreCenter : Behaviour
 
     public static bool IsLoggedInAsRegisteredName() => App.RegisteredName() is not null;
 
-    public static void Logout() => Engine.Current.Preferences.SetString("username", "");
+    /// <summary>Forgets the registered name and its account session.</summary>
+    public static void Logout() => Accounts.AccountSession.Logout();
 
     // ---- download state ----
 

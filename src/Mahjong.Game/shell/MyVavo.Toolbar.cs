@@ -179,7 +179,7 @@ public sealed partial class MyVavo
     }
 
     /// <summary>The score service's log-out: forgets the registered name.</summary>
-    public void Logout() => Engine.Preferences.SetString("username", "");
+    public void Logout() => Scores.MyScoreCenter.Logout();
 
     /// <summary>Opens the help page of the product web site.</summary>
     public void onClickHelp()

@@ -17,6 +17,8 @@ public static class RequestLimits
     private static readonly HashSet<string> WriteRoutes = new(StringComparer.OrdinalIgnoreCase)
     {
         "/app_score_php/uAddScore.php", "/app_score_php/uAddGame.php", "/user_php/register_guestuser.php",
+        // Account writes that mail someone.
+        "/account/register", "/account/resend", "/account/send_code",
     };
 
     private const string HealthRoute = "/health";

@@ -2,6 +2,7 @@ using Mahjong.Service.GamesServices;
 using Mahjong.Service.Admin;
 using Mahjong.Service.Ads;
 using Mahjong.Service.Greeting;
+using Mahjong.Service.Accounts;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
@@ -58,7 +59,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
             await app.StartAsync(ct);
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
@@ -95,6 +96,7 @@ public static class ServiceHost
         services.AddSingleton<AdCatalogue>();
         services.AddSingleton<AdEventStore>();
         services.AddSingleton(new AdminToken(config["Admin:Token"]));
+        services.AddAccounts(config, dataDirectory);
         services.AddRateLimits(config);
     }
 

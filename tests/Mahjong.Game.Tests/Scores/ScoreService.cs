@@ -66,6 +66,9 @@ internal sealed class ScoreService : IDisposable
 
     public string Url => _url!;
 
+    /// <summary>The service's data folder (its database, secrets and mail outbox).</summary>
+    public string DataFolder => _dataFolder;
+
     /// <summary>The requests the game sent, as "path?query", in order.</summary>
     public ConcurrentQueue<string> Sent { get; } = new();
 

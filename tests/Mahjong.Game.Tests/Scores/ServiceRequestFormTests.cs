@@ -1,4 +1,5 @@
 using System.Net;
+using Mahjong.Game.Accounts;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Scores;
 using Mahjong.Game.Shell;
@@ -16,7 +17,89 @@ public class ServiceRequestFormTests
     private const string EscapedName = "Tom+Lee+%26+%231%2B";
     private const string SubmissionId = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
 
-    public static TheoryData<string> Paths => [.. ServiceForms.All.Select(f => f.Path)];
+    // A path that carries two forms names the second one "path#2".
+    public static TheoryData<string> Paths => [.. ServiceForms.All.Select((f, i) =>
+        ServiceForms.All.Take(i).Count(g => g.Path == f.Path) is var n && n == 0 ? f.Path : f.Path + "#" + (n + 1))];
+
+    private static RequestForm FormOf(string key)
+    {
+        var parts = key.Split('#');
+        return ServiceForms.All.Where(f => f.Path == parts[0]).ElementAt(parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1 : 0);
+    }
+
+    // The account screens post forms: what each one is given, and the body it sends (the "secure" text as configured,
+    // trimmed where the registration trims it).
+    private static Action<HeadlessGame> OnScreen(Action<UiAccountManager> act) => game =>
+    {
+        game.Engine.Preferences.SetString(AccountSession.TokenKey, "tok");
+        game.Engine.Preferences.SetInt("userID", 42);
+        act(Login.AccountScreens.Open(game));
+    };
+
+    private static (Action<HeadlessGame> Send, string Query) AccountCase(string key) => key switch
+    {
+        "/account/check_banned" => (OnScreen(_ => LoginSystem.instance!.Delete()), "mac=info&secureid=k3y%26"),
+        "/account/check_banned#2" => (OnScreen(_ => RegisterSystem.instance!.Register()), "ip=1&secureid=+p4ss+"),
+        "/account/login" => (OnScreen(_ =>
+        {
+            LoginSystem.instance!.userNameToEmail!.Value = Name;
+            LoginSystem.instance.passwordName!.Value = " pw 1";
+            LoginSystem.instance.Login();
+        }), $"email={EscapedName}&password=+pw+1&secureid=k3y%26"),
+        "/account/register" => (OnScreen(_ =>
+        {
+            var r = RegisterSystem.instance!;
+            (r.userName!.Value, r.Email!.Value, r.Password!.Value) = (" Ann ", " ann@x.org ", " pw12345 ");
+            r.Register();
+        }), "firstname=firstName&lastname=lastName&age=100&sex=1&country=Country&username=Ann&email=ann%40x.org&password=pw12345&mac=info" +
+            "&secure=p4ss&platform=Android&app=Mahjong_Slide"),
+        "/account/activate" => (OnScreen(m =>
+        {
+            m.ActiveCanvas!.Find<Mahjong.Game.Platform.Ui.InputLine>("Code")!.Value = "AB 12";
+            m.ActiveCanvas.Find<Mahjong.Game.Platform.Ui.Button>("buttonActive")!.OnClick!();
+        }), "code=AB+12&secure=+p4ss+"),
+        "/account/resend" => (OnScreen(m =>
+        {
+            m.ActiveCanvas!.Find<Mahjong.Game.Platform.Ui.InputLine>("Email")!.Value = "ann@x.org";
+            m.ActiveCanvas.Find<Mahjong.Game.Platform.Ui.Button>("buttonResend")!.OnClick!();
+        }), "email=ann%40x.org&secure=+p4ss+"),
+        "/account/delete" => (OnScreen(m =>
+        {
+            m.DeleteCanvas!.Find<Mahjong.Game.Platform.Ui.InputLine>("Code")!.Value = "AB12";
+            m.DeleteCanvas.Find<Mahjong.Game.Platform.Ui.Button>("buttonDelete")!.OnClick!();
+        }), "code=AB12&secure=+p4ss+&token=tok"),
+        "/account/send_code" => (OnScreen(m =>
+        {
+            m.ForgetCanvas!.Find<Mahjong.Game.Platform.Ui.InputLine>("email")!.Value = "ann@x.org";
+            m.ForgetCanvas.Find<Mahjong.Game.Platform.Ui.Button>("buttonSendCode")!.OnClick!();
+        }), "email=ann%40x.org&secure=+p4ss+"),
+        "/account/reset" => (OnScreen(m =>
+        {
+            m.ResetCanvas!.Find<Mahjong.Game.Platform.Ui.InputLine>("Code")!.Value = "AB12";
+            m.ResetCanvas.Find<Mahjong.Game.Platform.Ui.InputLine>("Password")!.Value = "pw 2";
+            m.ResetCanvas.Find<Mahjong.Game.Platform.Ui.Button>("buttonReset")!.OnClick!();
+        }), "code=AB12&password=pw+2&secure=+p4ss+"),
+        "/account/refresh" => (OnScreen(m =>
+        {
+            m.ShowProfile();
+            AccountSystem.instance!.Refresh();
+        }), "id=42&secure=+p4ss+&token=tok"),
+        "/account/update" => (OnScreen(m =>
+        {
+            m.ShowProfile();
+            AccountSystem.instance!.Password!.Value = "pw12345";
+            AccountSystem.instance.UpdateAccount("password");
+        }), "id=42&newpassword=pw12345&changePassword=1&secure=+p4ss+&token=tok"),
+        "/account/update#2" => (OnScreen(m =>
+        {
+            m.ShowProfile();
+            var a = AccountSystem.instance!;
+            (a.firstName!.Value, a.lastName!.Value, a.Country!.Value, a.Age!.Value, a.email!.Value) = ("Ann", "Lee", "Wales", "30", "ann@x.org");
+            a.Sex!.Value = 2;
+            a.UpdateAccount("information");
+        }), "id=42&firstname=Ann&lastname=Lee&country=Wales&age=30&sex=2&email=ann%40x.org&secure=+p4ss+&changeInformation=1&token=tok"),
+        _ => throw new InvalidOperationException($"No case sends {key}: add one with the request."),
+    };
 
     // What makes the game send each request, and the query it sends (a blank as "+", "&", "#", "+", "/" and "=" escaped;
     // the hash over the unescaped name, the score text and the key).
@@ -64,6 +147,7 @@ public class ServiceRequestFormTests
             "format=rewarded&unit=house-rewarded"),
         "/ads/event" => (_ => Mahjong.Game.Economy.HouseAdNetwork.Report("house-rewarded", "full-invite", "impression"),
             "unit=house-rewarded&creative=full-invite&event=impression"),
+        _ when path.StartsWith("/account/", StringComparison.Ordinal) => AccountCase(path),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
 
@@ -81,6 +165,8 @@ public class ServiceRequestFormTests
         ServicePaths.Health => "OK",
         "/games/sign_in" => "player\tp0123456789abcdef\tTom",
         Protocol.Promote.PromotePaths.IpEcho => "127.0.0.1",
+        // The account requests go on after a ban check that answers "1".
+        _ when path.StartsWith("/account/", StringComparison.Ordinal) => "1",
         _ => ReplyMarkers.Failed,
     };
 
@@ -88,7 +174,7 @@ public class ServiceRequestFormTests
     [MemberData(nameof(Paths))]
     public void Each_request_goes_out_as_its_form_describes_it(string path)
     {
-        var form = ServiceForms.All.Single(f => f.Path == path);
+        var form = FormOf(path);
         var (send, query) = Case(path);
         var handler = new ScriptedHandler((r, _) => Task.FromResult(ScriptedHandler.Reply(HttpStatusCode.OK, Answer(r.RequestUri!.AbsolutePath))));
         using var game = HeadlessGame.Start(new HeadlessOptions
@@ -96,7 +182,7 @@ public class ServiceRequestFormTests
             HttpHandler = handler,
             GamesPlatform = new ServiceGamesServices(() => App.Service, () => Name),
             ConfigArgs = ["--Service:Host=https://scores.test", "--Product:Key=Mahjong Free Slide", "--Secrets:ScoreHashKey=k3y",
-                "--Secrets:GuestUserSecret= s3cret &x "],
+                "--Secrets:GuestUserSecret= s3cret &x ", "--Secrets:AccountSecureKey=k3y&", "--Secrets:AccountSecurePassword= p4ss "],
         });
         game.WaitForNetwork(); // one good probe: the guest name may be asked for
         game.Engine.Preferences.SetString("username", Name);
@@ -106,8 +192,8 @@ public class ServiceRequestFormTests
 
         // The referral manager asks for the balance and the fingerprint by itself once the name is there: the last one is the case's.
         var sent = path.StartsWith(Protocol.Promote.PromotePaths.Root, StringComparison.Ordinal)
-            ? handler.Requests.Last(r => r.Uri.AbsolutePath == path)
-            : Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == path);
+            ? handler.Requests.Last(r => r.Uri.AbsolutePath == form.Path)
+            : Assert.Single(handler.Requests, r => r.Uri.AbsolutePath == form.Path);
         string[] parts = sent.Uri.OriginalString.Split('?', 2);
         string fields = form.Method == "POST" ? sent.Body ?? "" : parts[1];
         Assert.Equal((form.Method, "https://scores.test" + form.Path), (sent.Method, form.Method == "POST" ? sent.Uri.OriginalString : parts[0]));
