@@ -68,6 +68,9 @@ public sealed partial class MyVavo
     private bool HaveEnoughCoinFor(DialogMessageType command) =>
         PricedActions.TryGetValue(command, out var action) && action.IsAllowed() && Ledger.CanAfford(CoinLedger.PriceOf(command));
 
+    /// <summary>The one-pair hint itself, with no coin charged (a chance paid otherwise).</summary>
+    internal void HintOnce() => Hint(stopAtFirst: true);
+
     private void Hint(bool stopAtFirst)
     {
         iGameHints++;

@@ -77,7 +77,7 @@ public static class RewardedChances
         Log.Info("Rewarded interstitial ad AskRemainingRemovablePairs_ForAdRewardedChance");
         if (IsRewardedChanceUsed(vavo)) yield break;
         vavo.ShowRemainingRemovablePairs_Do();
-        vavo.iRewardedNoticed++;
+        vavo.CountRewardedChanceUsed();
     }
 
     /// <summary>The remaining-pairs answer for an ambassador coin.</summary>
@@ -106,9 +106,7 @@ public static class RewardedChances
     public static void ShowOneHint_ForAmbassadorRewardedChance(MyVavo vavo)
     {
         if (!MaySpend()) return;
-        vavo.iGameHints++;
-        vavo.SeekMatchableQizi(false, true, true);
-        MyVavo.bWaitingForUserRemvoingAfterHint = true;
+        vavo.HintOnce();
         DeepLinkManager.instance?.ConsumeAmbassadorRewardedCoin(1);
     }
 

@@ -176,6 +176,9 @@ public sealed partial class MyVavo : Behaviour
         bWaitingForUserRemvoingAfterHint = false;
     }
 
+    /// <summary>This game's advertisement chance has been used.</summary>
+    internal void CountRewardedChanceUsed() => iRewardedNoticed++;
+
     /// <summary>The counters a resumed game brings back.</summary>
     private void RestoreGameCounters(SavedGameRecord record)
     {
