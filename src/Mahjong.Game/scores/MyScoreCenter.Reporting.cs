@@ -276,7 +276,8 @@ public sealed partial class MyScoreCenter
     public void CheckUserLogin()
     {
         if (!IsLoggedIn()) return;
-        if (!bShownWelcomeMessage)
+        // Signed in to the games services before the score centre has a name: the welcome waits for the name.
+        if (!bShownWelcomeMessage && GetUserName().Length > 0)
         {
             bShownWelcomeMessage = true;
             MainCameraController.instance?.ShowWelcomeMessage(GetUserName());

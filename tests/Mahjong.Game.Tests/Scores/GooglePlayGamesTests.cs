@@ -312,4 +312,21 @@ public class GooglePlayGamesTests
         game.Frame();
         Assert.Equal((messages, 0, 0), (game.InstantMessages.Count, services.ReportedScores.Count, services.ScreensShown.Count));
     }
+
+    [Fact]
+    public void Signed_in_before_the_score_centre_has_a_name_the_welcome_waits_for_the_name()
+    {
+        using var game = Started(SignedIn());
+        game.Advance(4);
+        SetSwitch(Switch_Key._iSwitch_SubmitScoreToGooglePlay, 1);
+        game.Engine.Preferences.SetString("username", "");
+        game.Engine.Preferences.SetString("guestusername", "");
+
+        MyScoreCenter.instance!.CheckUserLogin();
+        Assert.DoesNotContain(game.InstantMessages, m => m.StartsWith("Welcome back", StringComparison.Ordinal));
+
+        game.Engine.Preferences.SetString("username", "Tom");
+        MyScoreCenter.instance.CheckUserLogin();
+        Assert.Contains("Welcome back Tom", game.InstantMessages);
+    }
 }
