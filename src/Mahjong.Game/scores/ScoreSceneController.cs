@@ -21,6 +21,10 @@ public sealed class ScoreSceneController : Behaviour
     public MyScoreCenterTableViewController? onlineController;
     public Canvas? canvas;
 
+    /// <summary>Where a banner rests over this screen, in canvas units: over the table's last rows, clear of the
+    /// drop-downs and the buttons the player reaches for.</summary>
+    public (float Top, float Bottom) BannerRoom { get; set; }
+
     public int iTableViewType;
     public int iScoreTimeType;
     public bool bDropdownReady;

@@ -63,6 +63,7 @@ public static class ScoreSceneScreen
         backButton.FitLabel();
         backButton.Label.FontSize = 36f;
         controller.buttonBack = backButton;
+        controller.BannerRoom = (top + panelHeight - 300f, top + panelHeight - 200f);
         controller.textBack = backButton.Label;
         back.textBack = backButton.Label;
     }

@@ -226,10 +226,11 @@ public sealed class MainCameraController : Behaviour
         }
     }
 
-    /// <summary>The free band of the full-screen screen on top (the options over the rules), or none over the board.</summary>
+    /// <summary>The free band of the full-screen screen on top (the options, the scores, the rules), or none over the board.</summary>
     private static (float Top, float Bottom)? CoveringScreenRoom()
     {
         if (OptionSceneController.instance is { canvas.Visible: true } options) return options.BannerRoom;
+        if (Scores.ScoreSceneController.instance is { canvas.Visible: true } scores) return scores.BannerRoom;
         return MyVavo.instance?.Rules is { IsOpen: true } rules ? rules.BannerRoom : null;
     }
 

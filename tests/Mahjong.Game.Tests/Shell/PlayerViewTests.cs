@@ -181,14 +181,22 @@ public class PlayerViewTests
     [InlineData("rules", "en")]
     [InlineData("rules", "zh-CHS")]
     [InlineData("rules", "zh-CHT")]
-    public void A_banner_over_the_options_or_the_rules_rests_clear_of_their_texts_and_buttons(string screen, string language)
+    [InlineData("scores", "en")]
+    [InlineData("scores", "zh-CHS")]
+    public void A_banner_over_the_options_the_scores_or_the_rules_rests_clear_of_their_texts_and_buttons(string screen, string language)
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Language = language });
         game.Advance(1.0);
         if (screen == "options") game.Vavo.onClickOption();
+        else if (screen == "scores") game.Vavo.onClickScore(0);
         else game.Vavo.onClickRules();
         game.Advance(0.5);
-        Widget page = screen == "options" ? OptionSceneController.instance!.canvas! : game.Vavo.Rules!.Sheet;
+        Widget page = screen switch
+        {
+            "options" => OptionSceneController.instance!.canvas!,
+            "scores" => Mahjong.Game.Scores.ScoreSceneController.instance!.canvas!,
+            _ => game.Vavo.Rules!.Sheet,
+        };
         var shown = page.SelfAndDescendants()
             .Where(w => w.VisibleInHierarchy && w is Button or Slider or Toggle or Image || w is Text { Value.Length: > 0 } && w.VisibleInHierarchy)
             .ToList();
