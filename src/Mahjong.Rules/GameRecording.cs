@@ -82,6 +82,7 @@ public sealed record GameRecording(IReadOnlyList<RecordedMove> Moves, RecordedEn
         {
             string t = tokens[i];
             if (end is not null) { reason = $"token {i} comes after the end"; return false; }
+            if (t.Length == 0) { reason = $"token {i} is empty"; return false; }
             int at = t.LastIndexOf('@');
             if (t.Length < 3 || at < 1 || !TryNumber(t.AsSpan(at + 1), MaxMilliseconds, out long ms))
             {

@@ -38,9 +38,13 @@ public sealed partial class MyVavo
         long ms = RecordingTime(recorder);
         RecordedMove? slide = null;
         int slidTile = -1;
-        if (qiziMoving is { } mover && (mover.iXMove != 0 || mover.iYMove != 0) && iCurrMovingDirection != MovingDirectionType._iMovingStopped)
+        // The run's first tile is the one that slid; a tap since the release has cleared the drag's direction, so the
+        // pending offset in cells (columns grow rightward, rows downward) tells the way.
+        if (arrayQiziMoving.FirstOrDefault() is { } mover && (mover.iXMove != 0 || mover.iYMove != 0))
         {
-            slide = RecordedMove.Slide(mover.iPosition, (SlideDirection)(int)iCurrMovingDirection, Math.Abs(mover.iXMove + mover.iYMove), ms);
+            var d = mover.iXMove > 0 ? SlideDirection.Right : mover.iXMove < 0 ? SlideDirection.Left
+                : mover.iYMove > 0 ? SlideDirection.Down : SlideDirection.Up;
+            slide = RecordedMove.Slide(mover.iPosition, d, Math.Abs(mover.iXMove + mover.iYMove), ms);
             slidTile = mover.iArrayIndex;
         }
         var (ax, ay) = EffectiveCell(a);
