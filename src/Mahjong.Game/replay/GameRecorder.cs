@@ -13,6 +13,7 @@ public sealed class GameRecorder
     private readonly List<RecordedMove> _moves = [];
     private RuleReplayer? _replayer;
     private int[] _layout = [];
+    private long? _slideMs;
 
     /// <summary>True while the game in play is being recorded.</summary>
     public bool IsRecording => _replayer is not null;
@@ -28,6 +29,7 @@ public sealed class GameRecorder
     {
         _layout = [.. layout];
         _moves.Clear();
+        _slideMs = null;
         _replayer = new RuleReplayer(_layout);
     }
 
@@ -44,7 +46,12 @@ public sealed class GameRecorder
     {
         _replayer = null;
         _moves.Clear();
+        _slideMs = null;
     }
+
+    /// <summary>A slide was released in line with its partner at <paramref name="ms"/>: if its pair goes, the slide
+    /// is recorded at that time.</summary>
+    public void SlideLinedUp(long ms) => _slideMs = ms;
 
     /// <summary>The time a move made now carries: never before the last one, never negative.</summary>
     public long TimeOf(double secondsOfPlay)
@@ -57,12 +64,18 @@ public sealed class GameRecorder
     /// natural indexes of the tiles the game moved, checked against the recording's board.</summary>
     public void Removal(RecordedMove? slide, int slidTile, int cellA, int tileA, int cellB, int tileB, long ms)
     {
-        if (slide is { } s && !Take(s, (s.Cell, slidTile))) return;
+        long slidAt = Math.Clamp(_slideMs ?? ms, _replayer?.LastMilliseconds ?? 0, ms);
+        _slideMs = null;
+        if (slide is { } s && !Take(s with { Milliseconds = slidAt }, (s.Cell, slidTile))) return;
         if (!Take(RecordedMove.Removal(cellA, cellB, ms), null, (cellA, tileA), (cellB, tileB))) return;
     }
 
     /// <summary>Records an undo.</summary>
-    public void Undo(long ms) => Take(RecordedMove.Undo(ms), null);
+    public void Undo(long ms)
+    {
+        _slideMs = null;
+        Take(RecordedMove.Undo(ms), null);
+    }
 
     private bool Take(RecordedMove move, (int Cell, int Tile)? mover, params (int Cell, int Tile)[] pair)
     {

@@ -52,6 +52,13 @@ public sealed partial class MyVavo
         recorder.Removal(slide, slidTile, qipan.GetiPositionFromXY(ax, ay), a.iArrayIndex, qipan.GetiPositionFromXY(bx, by), b.iArrayIndex, ms);
     }
 
+    /// <summary>A released slide stands in line with its partner: the time it is recorded at, if its pair goes.</summary>
+    private void RecordSlideLinedUp()
+    {
+        if (Recorder is { IsRecording: true } recorder && arrayQiziMoving.FirstOrDefault() is { } mover && (mover.iXMove != 0 || mover.iYMove != 0))
+            recorder.SlideLinedUp(RecordingTime(recorder));
+    }
+
     /// <summary>The last removal is being taken back.</summary>
     private void RecordUndo()
     {
