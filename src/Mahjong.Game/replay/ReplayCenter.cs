@@ -19,6 +19,7 @@ public sealed class ReplayCenter : Behaviour
     static ReplayCenter() => GameRun.Register(() => instance = null);
 
     private PlaybackBar? _bar;
+    private Platform.Ui.Button? _timePanelWatch;
 
     /// <summary>The recorder of the game in play.</summary>
     public GameRecorder Recorder { get; } = new();
@@ -202,6 +203,32 @@ public sealed class ReplayCenter : Behaviour
         }
         if (vavo.txtTime is { } clock) clock.Value = MyVavo.GetTimeScore(PlaybackSeconds());
         _bar?.Refresh();
+    }
+
+    /// <summary>"Watch" on the time panel, for the last game kept: shown once there is one, pressable while no game
+    /// is in play.</summary>
+    public Platform.Ui.Button? TimePanelWatch => _timePanelWatch;
+
+    /// <summary>Puts "Watch" on the time panel (on its date line, at the right) for the last game kept.</summary>
+    public void ShowWatchOn(Platform.Ui.Panel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (_timePanelWatch is null)
+        {
+            const float w = 130f, h = 44f;
+            _timePanelWatch = panel.Add(new Platform.Ui.Button("buttonTimeWatch")
+            {
+                Fill = new Color(0.07f, 0.3f, 0.22f, 1f), Outline = new Color(0.85f, 0.72f, 0.4f, 1f), CornerRadius = 10f,
+                DisabledFill = new Color(0.3f, 0.3f, 0.33f, 1f),
+                OnClick = () => { if (Library.Last is { } g) Watch(g); },
+            }.At<Platform.Ui.Button>(panel.Width - w - 20f, panel.Height - h - 22f, w, h));
+            _timePanelWatch.FitLabel();
+            _timePanelWatch.Label.FontSize = 26f;
+            _timePanelWatch.Label.MinFontSize = 14f;
+        }
+        _timePanelWatch.Label.Value = Vavo?.NSLocalizedString_2("Watch") ?? "Watch";
+        _timePanelWatch.Visible = Library.Last is not null;
+        _timePanelWatch.Interactable = CanWatch() && Playback is null;
     }
 
     /// <summary>The time of the recording shown, in whole seconds.</summary>

@@ -73,6 +73,7 @@ public sealed partial class MyVavo
         txtScoreDate!.Value = _GameStage == GameStage._FinishedGame && strDateFinished is not null
             ? strDateFinished
             : Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Replay.ReplayCenter.instance?.ShowWatchOn(panelTime);
     }
 
     public void ShowpanelTime(bool bShow)
