@@ -127,6 +127,14 @@ public sealed class Playback
     // The time of the move reached, a slide's glide done: playing on goes on from there.
     private void Settle() => Milliseconds = Step == 0 ? 0 : Recording.Moves[Step - 1].Milliseconds + (LastMove is { Kind: RecordedMoveKind.Slide } ? SlideDuration(Step - 1) : 0);
 
+    /// <summary>Goes to a time of the recording: every move made by then is shown (a slide glides in as it would).</summary>
+    public void Seek(double milliseconds)
+    {
+        Milliseconds = Math.Clamp(milliseconds, -LeadInMilliseconds, EndMilliseconds);
+        Step = 0;
+        while (Step < MoveCount && Recording.Moves[Step].Milliseconds <= Milliseconds) Step++;
+    }
+
     /// <summary>The next speed, after the fastest the slowest.</summary>
     public void CycleSpeed() => Speed = Speeds[(Array.IndexOf(Speeds, Speed) + 1) % Speeds.Length];
 

@@ -9,7 +9,7 @@ namespace Mahjong.Game.Replay;
 /// a line with the move and the speed, then step back, play or pause, step forward, speed and leave.</summary>
 public sealed class PlaybackBar
 {
-    private static readonly Color Fill = new(0.05f, 0.22f, 0.16f, 0.97f);
+    private static readonly Color Fill = new(0.05f, 0.22f, 0.16f, 1f);
     private static readonly Color Edge = new(0.85f, 0.72f, 0.4f, 0.9f);
     private static readonly Color ButtonFill = new(0.07f, 0.3f, 0.22f, 1f);
 

@@ -25,6 +25,7 @@ public sealed class RecordedGames
 
     private readonly List<RecordedGame> _games = [];
     private bool _loaded;
+    private bool _unreadable;
 
     /// <summary>The file's path.</summary>
     public static string FilePath => Path.Combine(Engine.Current.Paths.PersistentDataPath, FileName);
@@ -66,6 +67,8 @@ public sealed class RecordedGames
 
     private void Save()
     {
+        // A file that could not be read this run is not written over: its games are still in it.
+        if (_unreadable) return;
         var sb = new StringBuilder(HeaderLine).Append('\n');
         foreach (var g in _games)
             sb.Append(g.DateRecorded).Append('\t').Append(g.Score.ToString(CultureInfo.InvariantCulture)).Append('\t')
@@ -78,6 +81,7 @@ public sealed class RecordedGames
         if (_loaded) return;
         _loaded = true;
         var bytes = PlayerFile.ReadAll(FilePath, "The recorded games", out bool missing);
+        _unreadable = !missing && bytes is null;
         if (missing || bytes is null) return;
         string? problem = null;
         string text;

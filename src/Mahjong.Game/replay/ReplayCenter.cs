@@ -19,6 +19,7 @@ public sealed class ReplayCenter : Behaviour
     static ReplayCenter() => GameRun.Register(() => instance = null);
 
     private PlaybackBar? _bar;
+    private readonly HashSet<int> _marked = [];
     private Platform.Ui.Button? _timePanelWatch;
 
     /// <summary>The recorder of the game in play.</summary>
@@ -68,6 +69,7 @@ public sealed class ReplayCenter : Behaviour
         for (int k = 0; k < layout.Length; k++) board.SetNaturalIndexFromRandomPosition(k, layout[k]);
         vavo.ResetQiziFace();
         Playback = new Playback(game, layout, recording, RecordingReplay.Replay(layout, recording));
+        _marked.Clear();
         SetStage();
         _bar ??= new PlaybackBar(this);
         _bar.Show(true);
@@ -81,6 +83,7 @@ public sealed class ReplayCenter : Behaviour
     {
         if (Playback is null) return;
         Playback = null;
+        _marked.Clear();
         _bar?.Show(false);
         Vavo?.onClickNew_Do(null);
     }
@@ -115,6 +118,17 @@ public sealed class ReplayCenter : Behaviour
         SetStage();
         ShowBoard();
         if (p.AtEnd) Finished();
+    }
+
+    /// <summary>Holds the playback at a time of the recording.</summary>
+    public void HoldAt(double milliseconds)
+    {
+        if (Playback is not { } p) return;
+        p.Seek(milliseconds);
+        p.Paused = true;
+        Vavo?.ShowCertification(false);
+        SetStage();
+        ShowBoard();
     }
 
     /// <summary>The next speed (1×, 2×, 4×, then 1× again).</summary>
@@ -201,6 +215,7 @@ public sealed class ReplayCenter : Behaviour
             }
             if (q.objectQizi.Position != to) q.PlaceAt(to);
         }
+        MarkNextPair(board, p);
         if (vavo.txtTime is { } clock) clock.Value = MyVavo.GetTimeScore(PlaybackSeconds());
         _bar?.Refresh();
     }
@@ -230,6 +245,32 @@ public sealed class ReplayCenter : Behaviour
         _timePanelWatch.Visible = Library.Last is not null;
         _timePanelWatch.Interactable = CanWatch() && Playback is null;
     }
+
+    /// <summary>How long before its time the pair of the next removal is marked, in the recording's milliseconds.</summary>
+    public const double MarkAheadMilliseconds = 500;
+
+    // The pair about to go is tinted as a selection is, so the eye finds it: once a slide has lined it up, or shortly
+    // before its time.
+    private void MarkNextPair(Qipan board, Playback p)
+    {
+        var marked = new HashSet<int>();
+        if (p.Step < p.MoveCount && p.Recording.Moves[p.Step] is { Kind: RecordedMoveKind.Removal } next
+            && (p.LastMove is { Kind: RecordedMoveKind.Slide } || next.Milliseconds - p.Milliseconds <= MarkAheadMilliseconds))
+        {
+            var cells = p.Board;
+            for (int i = 0; i < cells.Length; i++)
+                if (cells[i] == next.Cell || cells[i] == next.Other) marked.Add(i);
+        }
+        foreach (int i in _marked.Where(i => !marked.Contains(i) && i < board.arrayQizi.Count)) board.arrayQizi[i].SetToSelectedColor(false);
+        // Checked by the tint, not the set: the deal's wave, still running when a playback begins, clears tints.
+        foreach (int i in marked.Where(i => i < board.arrayQizi.Count && board.arrayQizi[i].qiziBaseSprite.Tint != CCQizi.SelectedTint))
+            board.arrayQizi[i].SetToSelectedColor(true);
+        _marked.Clear();
+        _marked.UnionWith(marked);
+    }
+
+    /// <summary>The tiles marked as the pair about to go, by natural index.</summary>
+    public IReadOnlyCollection<int> MarkedTiles => _marked;
 
     /// <summary>The time of the recording shown, in whole seconds.</summary>
     public int PlaybackSeconds() => Playback is { } p ? (int)(Math.Max(p.Milliseconds, 0) / 1000) : 0;

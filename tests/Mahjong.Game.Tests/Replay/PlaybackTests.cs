@@ -150,6 +150,28 @@ public class PlaybackTests
         Assert.Equal(p.SlideProgress, along, precision: 3); // held
     }
 
+    [Fact]
+    public void Held_at_a_time_mid_slide_the_run_stands_part_way_and_the_pair_it_lines_up_is_marked()
+    {
+        using var game = Cleared();
+        var p = Watching(game);
+        int slide = p.Recording.Moves.ToList().FindIndex(m => m.Kind == RecordedMoveKind.Slide);
+        var move = p.Recording.Moves[slide];
+        Center.HoldAt(move.Milliseconds + 100);
+        game.Advance(1.0); // the deal's wave is over by now
+
+        Assert.Equal(GameStage._PlayingBackPaused, MyVavo._GameStage);
+        Assert.Equal(slide + 1, p.Step);
+        var tile = game.Board.arrayQizi[p.PreviousBoard!.ToList().IndexOf(move.Cell)];
+        var from = game.Board.GetPositionFromiPos(move.Cell);
+        var to = game.Board.GetPositionFromiPos(tile.iPosition);
+        Assert.Equal(System.Numerics.Vector3.Lerp(from, to, p.SlideProgress), tile.objectQizi.Position);
+        Assert.InRange(p.SlideProgress, 0.1f, 0.9f);
+        var next = p.Recording.Moves[slide + 1];
+        Assert.Equal(new[] { next.Cell, next.Other }.Order(), Center.MarkedTiles.Select(i => p.Board[i]).Order());
+        Assert.All(Center.MarkedTiles, i => Assert.Equal(CCQizi.SelectedTint, game.Board.arrayQizi[i].qiziBaseSprite.Tint));
+    }
+
     [Theory]
     [InlineData(1, 1000)]
     [InlineData(2, 2000)]
