@@ -25,7 +25,7 @@ public class PlaybackTests
         var plan = game.Vavo.LastDealSolution!.Moves;
         void Play(SolverMove m)
         {
-            var move = new BoardMove(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0);
+            var move = PlayMoves.ToBoardMove(game, m);
             while (game.Dialogs.Count > 0) game.PressDialogCancel();
             game.Advance(0.2);
             // A slide is released, and its partner tapped a little later, as a player does.

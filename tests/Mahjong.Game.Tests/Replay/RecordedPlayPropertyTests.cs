@@ -22,14 +22,14 @@ public class RecordedPlayPropertyTests
             for (int i = 0; i < plan.Moves.Count; i++)
             {
                 var m = plan.Moves[i];
-                var move = new BoardMove(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0);
+                var move = PlayMoves.ToBoardMove(game, m);
                 PlayMoves.PlayMove(game, move);
                 if (i % 17 == 5 && MyVavo._GameStage == GameStage._PlayingGame)
                 {
                     // Taken back and made again: the recording holds both.
                     game.Vavo.Undo();
                     game.Advance(0.1);
-                    PlayMoves.PlayMove(game, new BoardMove(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0));
+                    PlayMoves.PlayMove(game, PlayMoves.ToBoardMove(game, m));
                 }
                 AssertRecordingIsTheBoard(game, seed);
             }

@@ -57,7 +57,7 @@ public class SavedRecordingTests
         game.Vavo.onClickStart();
         game.Advance(1.0);
         var plan = game.Vavo.LastDealSolution!.Moves;
-        void Play(SolverMove m) => PlayMoves.PlayMove(game, new BoardMove(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0));
+        void Play(SolverMove m) => PlayMoves.PlayMove(game, PlayMoves.ToBoardMove(game, m));
         foreach (var m in plan.Take(10)) Play(m);
         game.SetFocus(false);
         game.KillAndRelaunch();
