@@ -91,5 +91,6 @@ public static class MahjongGame
         scene.CreateNode("DeepLinkManager").AddBehaviour(new Referral.DeepLinkManager());
         scene.CreateNode("UserActivityManager").AddBehaviour(new Referral.UserActivityManager());
         scene.CreateNode("AccountSession").AddBehaviour(new Accounts.AccountSession());
+        scene.CreateNode("ReplayCenter").AddBehaviour(new Replay.ReplayCenter());
     }
 }

@@ -82,6 +82,7 @@ public sealed partial class MyVavo
     {
         _reveal = null;
         BeginPlay(Engine.Clock.UnixSeconds);
+        RecordPlayStart();
         NoticeEnd();
         if (bDemoStarted) StartAutoMovingQiziForVessik();
     }

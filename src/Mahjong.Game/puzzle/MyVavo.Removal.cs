@@ -35,6 +35,7 @@ public sealed partial class MyVavo
     public void RemoveTwoQizi(CCQizi qizi1, CCQizi qizi2)
     {
         if (_GameStage != GameStage._PlayingGame) return;
+        RecordRemoval(qizi1, qizi2);
         CountNextUndoAfresh();
         iCurrStepNumber++;
         RecordStepQiziStatusAsStepNumber(iCurrStepNumber);

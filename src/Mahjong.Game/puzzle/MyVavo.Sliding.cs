@@ -107,7 +107,9 @@ public sealed partial class MyVavo
     /// <summary>Snaps the run so the dragged tile stands exactly in line with <paramref name="qiziMatched"/>.</summary>
     public void AdjustMovingQizi(CCQizi? qiziMatched)
     {
-        if (qiziMatched is not null) Drag.SnapTo(qiziMatched);
+        if (qiziMatched is null) return;
+        Drag.SnapTo(qiziMatched);
+        RecordSlideLinedUp();
     }
 
     /// <summary>The run glides back to its cells with "bloop5.wav" and is cleared.</summary>

@@ -76,6 +76,7 @@ public sealed partial class MyVavo
             bOxaUndoed = true;
             iGameUndo++;
         }
+        RecordUndo();
         // A pending slide's offsets belong to the board being left; settle it before the old cells come back.
         if (arrayQiziMoving.Count > 0) ResetArrayOfMovingQizi();
         RecoverStepQiziStatusTo(iCurrStepNumber);

@@ -105,6 +105,12 @@ public sealed partial class MyVavo : Behaviour
             ccTouchCancelled();
             return;
         }
+        if (IsPlayingBack)
+        {
+            // The playback reads its own keys; the board takes no touch.
+            ccTouchCancelled();
+            return;
+        }
         HandlePauseKey();
         if (IsPanelIsOn() || IsBoardCoveredByPause)
         {
@@ -132,6 +138,7 @@ public sealed partial class MyVavo : Behaviour
         qipan.PlaySound("click2.wav");
         StopReveal();
         EndGameInPlay();
+        Recorder?.Stop(); // a game left for a new one is not kept
         bDemoStarted = false;
         bDemo = false;
         StartCoroutine(RemoveArrayZhongzi(0f));
@@ -217,6 +224,7 @@ public sealed partial class MyVavo : Behaviour
         PuzzleTimer.Finish(Engine.Clock.UnixSeconds, Engine.Clock.LocalNow, _time_factor);
         if (IsTester()) iPuzzleScore = (int)(_time_factor * 600);
         if (bDemo) iCoinsTotal++;
+        RecordFinish(bPressEndButton);
         // A cleared board's time is kept at once: the game-over screen comes seconds later, and a quit may come first.
         if (!bPressEndButton && !bDemo) RecordLocalHighScore();
         FinishGame_Pattern2_majiang(bPressEndButton);

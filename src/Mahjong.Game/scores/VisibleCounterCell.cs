@@ -22,6 +22,11 @@ public sealed class VisibleCounterCell : ListCell
     public Text txtNext10Scores;
     public int m_numTimesBecameVisible;
 
+    /// <summary>"Watch" on a local row whose game was kept with its recording.</summary>
+    public Button buttonWatch;
+
+    private Replay.RecordedGame? _watchable;
+
     public VisibleCounterCell(string name) : base(name, ReuseId)
     {
         Fill = new Color(1f, 1f, 1f, 0.04f);
@@ -32,6 +37,9 @@ public sealed class VisibleCounterCell : ListCell
         txtNext10Scores = buttonPressForNext10Scores.Label;
         txtNext10Scores.MinFontSize = 16f;
         buttonPressForNext10Scores.OnClick = OnClickPressForNext10Scores;
+        buttonWatch = Add(new Button("buttonWatch") { Fill = new Color(0.07f, 0.3f, 0.22f, 1f), Outline = new Color(0.85f, 0.72f, 0.4f, 0.9f), CornerRadius = 8f, Visible = false });
+        buttonWatch.Label.MinFontSize = 14f;
+        buttonWatch.OnClick = () => { if (_watchable is { } g) Replay.ReplayCenter.instance?.Watch(g); };
     }
 
     /// <summary>Lays the columns out over the cell's current size.</summary>
@@ -40,7 +48,9 @@ public sealed class VisibleCounterCell : ListCell
         float w = Width, h = Height;
         m_rowNumberText.At<Text>(12f, 0f, 96f, h);
         m_NameLabel.At<Text>(112f, 0f, w * 0.62f - 112f, h);
-        m_ScoreLabel.At<Text>(w * 0.62f, 0f, w * 0.38f - 16f, h);
+        m_ScoreLabel.At<Text>(w * 0.62f, 0f, (buttonWatch.Visible ? w * 0.22f : w * 0.38f) - 16f, h);
+        buttonWatch.At<Button>(w * 0.84f, h * 0.15f, w * 0.16f - 8f, h * 0.7f);
+        buttonWatch.FitLabel();
         buttonPressForNext10Scores.At<Button>(w * 0.1f, 4f, w * 0.8f, h - 8f);
         buttonPressForNext10Scores.FitLabel();
     }
@@ -54,8 +64,12 @@ public sealed class VisibleCounterCell : ListCell
     /// <summary>Fills the cell for row <paramref name="rowNumberIndex"/> of the scene's current table.</summary>
     public void SetRowNumber(int rowNumberIndex)
     {
-        LayoutColumns();
         int r = rowNumberIndex, n = r + 1, t = TableType, time = TimeType;
+        _watchable = t == (int)TableViewType._LocalUserScore && HighScores.GetHighScoreRecord(time, r) is { } kept
+            ? Replay.ReplayCenter.instance?.Library.Find(kept.totalScore, kept.dateRecorded) : null;
+        buttonWatch.Visible = _watchable is not null;
+        buttonWatch.Label.Value = L("Watch");
+        LayoutColumns();
         ToggleRowsLabelAndButton(false);
         SetLabelTextColor(false);
         var center = MyScoreCenter.instance;

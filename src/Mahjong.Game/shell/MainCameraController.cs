@@ -183,6 +183,7 @@ public sealed class MainCameraController : Behaviour
             // Over the demo, Escape leaves it as the layer's button does (a dialog above it takes Escape itself).
             if (vavo is { IsRulesOpen: true } && !vavo.Host.IsDialogOpen) vavo.CloseRules();
             else if (vavo is { IsDemoLayerActive: true } && !vavo.Host.IsDialogOpen) vavo.OnDemoLayerPressed();
+            else if (vavo is { IsPlayingBack: true, bSceneActive: true } && !vavo.Host.IsDialogOpen) vavo.LeavePlayback();
             else if (!(vavo?.IsPanelIsOn() ?? iTotalNumOfDialogShowing > 0)) AskToExitGame();
         }
         if (bDisplayingMessage && !input.GetKeyDown(Key.Escape)) StepBanner(Engine.Clock.DeltaTime);

@@ -60,6 +60,7 @@ public sealed partial class MyVavo
             Steps = StepHistory.Snapshot(),
             Layout = qipan.iRandomToNatural.Take(TNUM).ToArray(),
             Cells = cells,
+            Recording = RecordingForSave(),
         };
     }
 
@@ -71,7 +72,7 @@ public sealed partial class MyVavo
     {
         if (bZuridarGameSaved || bDemo || _GameStage != GameStage._PlayingGame) return false;
         var path = GetSavedFileName();
-        if (!SavedGameFile.Write(path, GetGameString_Body_Normal())) return false;
+        if (!SavedGameFile.Write(path, GetGameString_Body_Normal(), RecordingForSave())) return false;
         // The new copy replaces the one kept since the last resume or return; until now that one was the way back.
         SavedGameFile.Delete(SavedGameFile.KeptPathOf(path));
         bZuridarGameSaved = true;
@@ -86,7 +87,7 @@ public sealed partial class MyVavo
     public void CheckpointGameInPlay()
     {
         if (bDemo || _GameStage != GameStage._PlayingGame) return;
-        SavedGameFile.Write(SavedGameFile.KeptPathOf(GetSavedFileName()), GetGameString_Body_Normal());
+        SavedGameFile.Write(SavedGameFile.KeptPathOf(GetSavedFileName()), GetGameString_Body_Normal(), RecordingForSave());
     }
 
     /// <summary>The newest stored game record that can be read, or none.</summary>
@@ -136,11 +137,11 @@ public sealed partial class MyVavo
         foreach (var path in StoredGamePaths())
         {
             if (!SavedGameFile.Exists(path)) continue;
-            var text = SavedGameFile.Read(path);
+            var stored = SavedGameFile.ReadStored(path);
             string reason = "the file cannot be read";
-            if (text is not null && TryTakeRecord(text, out var record, out reason))
+            if (stored is { } s && TryTakeRecord(s.Record, out var record, out reason))
             {
-                ApplySavedGame(record);
+                ApplySavedGame(record with { Recording = s.Recording });
                 bZuridarGameSaved = false;
                 if (path == GetSavedFileName()) SavedGameFile.Keep(path);
                 Log.Info($"Saved game resumed: {record.Steps.Length} steps, {record.Cells.Count(c => c >= 1)} tiles on the board.");
@@ -250,6 +251,7 @@ public sealed partial class MyVavo
         }
         foreach (var q in qipan.arrayQizi) q.bMatched = false;
         BeginPlay(record.PuzzleStartTime);
+        ResumeRecording(record);
     }
 
     /// <summary>The layout code of the current deal: natural indices TAB-terminated, UTF-8, Base64.</summary>

@@ -45,6 +45,7 @@ public sealed partial class MyVavo
     {
         GameStage._PlayingGame => GetTimeScore((int)((App.GetAbsoluteTimeInterval1970() - PlayStartTime) * _time_factor)),
         GameStage._FinishedGame => GetTimeScore(iPuzzleScore),
+        GameStage._PlayingBack or GameStage._PlayingBackPaused => GetTimeScore(Replay.ReplayCenter.instance?.PlaybackSeconds() ?? 0),
         _ => GetTimeScore(0),
     };
 
@@ -72,6 +73,7 @@ public sealed partial class MyVavo
         txtScoreDate!.Value = _GameStage == GameStage._FinishedGame && strDateFinished is not null
             ? strDateFinished
             : Engine.Clock.LocalNow.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Replay.ReplayCenter.instance?.ShowWatchOn(panelTime);
     }
 
     public void ShowpanelTime(bool bShow)
@@ -129,10 +131,11 @@ public sealed partial class MyVavo
         if (!bShow) return;
         text_iCert1Title!.Value = bDemo ? F("Certificate ({0})", NSLocalizedString_2("Demo"))
             : bViewingLiveGameShown ? F("Certificate ({0})", NSLocalizedString_2("Live Game"))
+            : IsPlayingBack ? F("Certificate ({0})", NSLocalizedString_2("Replay"))
             : "Certificate";
         text_iCert2UserName!.Value = GetUserName();
         text_iCert3BestScore!.Value = F("{0}: {1}", NSLocalizedString_2("Best"), GetTimeScore(GetBestScorePast()));
-        text_iCert4LastScore!.Value = GetTimeScore(iPuzzleScore);
+        text_iCert4LastScore!.Value = GetTimeScore(CertificateScore);
         int wins = GetTotalWinCountToReport();
         text_iCert5Completion!.Value = F("{0}: {1} {2}", NSLocalizedString_2("Completion"), wins, NSLocalizedString_2(wins == 1 ? "time" : "times"));
         text_iCert7App!.Value = NSLocalizedString_2(App.ProductDisplayName);

@@ -70,6 +70,10 @@ public sealed record SavedGameRecord
     /// <summary>Each tile's cell in list (natural) order; a value below 1 marks a removed tile.</summary>
     public int[] Cells { get; init; } = [];
 
+    /// <summary>The game's recording, stored beside the record in the saved-game file (never in the record's text);
+    /// none for a game not recorded or a file written before games were recorded.</summary>
+    public string? Recording { get; init; }
+
     /// <summary>Tiles of the board the record describes.</summary>
     public int TileCount => Cells.Length;
 

@@ -2,6 +2,7 @@ using CsCheck;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Testing;
 using static Mahjong.Game.Tests.Rules.BoardFixture;
+using static Mahjong.Game.Tests.Rules.PlayMoves;
 
 namespace Mahjong.Game.Tests.Rules;
 
@@ -39,43 +40,6 @@ public class PlayThroughPropertyTests
             else
                 Assert.False(game.Vavo.SeekMatchableQizi(false, false, true), $"seed {seed}: stopped in {MyVavo._GameStage} after {history.Count} removals with pairs open");
         }, iter: 6, threads: 1); // one game at a time: the game keeps static instances
-    }
-
-    /// <summary>Plays an open move as a player would: tap both tiles, or drag the first into line, then tap its partner.</summary>
-    private static void PlayMove(HeadlessGame game, BoardMove move)
-    {
-        // A stuck notice from an earlier removal may have come up meanwhile; the player closes it first.
-        while (game.Dialogs.Count > 0) Assert.True(game.PressDialogCancel());
-        game.Advance(0.2);
-        int steps = game.Vavo.iCurrStepNumber;
-        if (move.NeedsSlide)
-        {
-            SlideIntoLine(game, move);
-            Assert.True(game.Vavo.CanRemoveTwoQizi(move.First, move.Second), "the slide did not line the pair up");
-        }
-        else
-        {
-            Assert.True(game.Vavo.CanRemoveTwoQizi(move.First, move.Second));
-            game.TapCell(move.First.iPosition);
-        }
-        game.TapCell(move.Second.iPosition);
-        Assert.Equal(steps + 1, game.Vavo.iCurrStepNumber);
-        game.Advance(0.1); // let glides settle
-    }
-
-    private static void SlideIntoLine(HeadlessGame game, BoardMove move)
-    {
-        float w = game.CellWidth(), h = game.CellHeight();
-        // The finger must travel past the drag threshold even for a one-cell slide; the run stops at its free distance.
-        float along = Math.Max(move.Cells * (BoardGrid.IsHorizontal(move.Direction) ? w : h), 2.1f);
-        var (dx, dy) = move.Direction switch
-        {
-            MovingDirectionType._iMovingToRight => (along, 0f),
-            MovingDirectionType._iMovingToLeft => (-along, 0f),
-            MovingDirectionType._iMovingToUp => (0f, along),
-            _ => (0f, -along),
-        };
-        game.DragCell(move.First.iPosition, dx, dy);
     }
 
     private static void CheckBoard(HeadlessGame game, List<int[]> history, int seed)

@@ -27,7 +27,7 @@ internal static class FastestClear
         {
             BoardMove? move = plan is null
                 ? game.Vavo.OpenMoves().Cast<BoardMove?>().FirstOrDefault()
-                : next < plan.Count ? ToBoardMove(game, plan[next++]) : null;
+                : next < plan.Count ? PlayMoves.ToBoardMove(game, plan[next++]) : null;
             if (move is not { } m) return null;
             if (m.NeedsSlide) Slide(game, m);
             else game.TapCell(m.First.iPosition);
@@ -38,9 +38,6 @@ internal static class FastestClear
             ? (game.Vavo.iPuzzleScore, game.Clock.UnixSeconds - game.Vavo._tPuzzleStartTime)
             : null;
     }
-
-    private static BoardMove ToBoardMove(HeadlessGame game, SolverMove m) =>
-        new(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0);
 
     // Press, one move past the drag threshold (the run stops where it must), release: three frames.
     private static void Slide(HeadlessGame game, BoardMove m)

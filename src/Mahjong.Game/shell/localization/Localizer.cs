@@ -28,7 +28,7 @@ public static class Localizer
 
     // Texts the game writes itself outside the language files; their glyphs are needed too.
     private static readonly string[] FixedTexts =
-        [SortOrderText, "▶", "🔗", "🪙", "★", "(成绩)", "(版本: ", "Zeno 成绩中心", "Zeno 成績中心", "…"];
+        [SortOrderText, "▶", "🔗", "🪙", "★", "(成绩)", "(版本: ", "Zeno 成绩中心", "Zeno 成績中心", "…", "◀", "×"];
 
     private static ILocalizationPackage? _package;
     private static string? _override;

@@ -6,7 +6,8 @@ using Mahjong.Game.Shell.Nrbf;
 
 namespace Mahjong.Game.Shell;
 
-/// <summary>The saved-game file: one SaveData object whose only member is the game record text.</summary>
+/// <summary>The saved-game file: one SaveData object whose member is the game record text, with a second member for
+/// the game's recording when it has one (a file without it, as earlier builds wrote, reads as a game not recorded).</summary>
 public static class SavedGameFile
 {
     /// <summary>The file's name, appended to the persistent data folder path.</summary>
@@ -17,6 +18,9 @@ public static class SavedGameFile
 
     /// <summary>The member that holds the record.</summary>
     public const string MemberName = "strGameSaveData";
+
+    /// <summary>The member that holds the game's recording, when there is one.</summary>
+    public const string RecordingMemberName = "strGameRecording";
 
     /// <summary>Added to the file's path for the copy kept while its game is played on.</summary>
     public const string KeptSuffix = ".last";
@@ -31,24 +35,28 @@ public static class SavedGameFile
     public static bool Exists(string path) => File.Exists(path);
 
     /// <summary>Stores <paramref name="record"/> in the file, replacing it whole. False (logged) when it could not be written.</summary>
-    public static bool Write(string path, string record)
+    public static bool Write(string path, string record, string? recording = null)
     {
         if (record is null)
         {
             Log.Error($"No game record to write to {path}.");
             return false;
         }
-        return PlayerFile.Replace(path, Encode(record), "Saved game");
+        return PlayerFile.Replace(path, Encode(record, recording), "Saved game");
     }
 
     /// <summary>The record stored in the file; null when there is no file or it cannot be decoded (logged).</summary>
-    public static string? Read(string path)
+    public static string? Read(string path) => ReadStored(path)?.Record;
+
+    /// <summary>The record stored in the file with the recording beside it (none when the file has none); null when
+    /// there is no file or it cannot be decoded (logged).</summary>
+    public static (string Record, string? Recording)? ReadStored(string path)
     {
         var bytes = PlayerFile.ReadAll(path, "Saved game", out _);
         if (bytes is null) return null;
         try
         {
-            return Decode(bytes);
+            return DecodeStored(bytes);
         }
         catch (Exception e) when (PlayerFile.IsDecodeFailure(e))
         {
@@ -98,21 +106,27 @@ public static class SavedGameFile
     }
 
     /// <summary>The file's bytes for a record.</summary>
-    public static byte[] Encode(string record)
+    public static byte[] Encode(string record, string? recording = null)
     {
         using var ms = new MemoryStream();
-        NrbfWriter.WriteStringObject(ms, NrbfWriter.GameLibraryName, ClassName, [new(MemberName, record)]);
+        NrbfWriter.WriteStringObject(ms, NrbfWriter.GameLibraryName, ClassName,
+            recording is null ? [new(MemberName, record)] : [new(MemberName, record), new(RecordingMemberName, recording)]);
         return ms.ToArray();
     }
 
     /// <summary>The record in a file's bytes; throws the decoder's exceptions when they are not a saved game.</summary>
-    public static string Decode(byte[] bytes)
+    public static string Decode(byte[] bytes) => DecodeStored(bytes).Record;
+
+    /// <summary>The record and the recording beside it in a file's bytes; throws the decoder's exceptions when they
+    /// are not a saved game.</summary>
+    public static (string Record, string? Recording) DecodeStored(byte[] bytes)
     {
         using var ms = new MemoryStream(bytes, writable: false);
         var root = NrbfDecoder.DecodeClassRecord(ms, leaveOpen: true);
         if (!root.HasMember(MemberName))
             throw new SerializationException($"The stored object ({root.TypeName.FullName}) has no {MemberName}.");
-        return root.GetString(MemberName)
+        var record = root.GetString(MemberName)
             ?? throw new SerializationException($"The stored {MemberName} is null.");
+        return (record, root.HasMember(RecordingMemberName) ? root.GetString(RecordingMemberName) : null);
     }
 }

@@ -1,0 +1,47 @@
+using System.Collections;
+using Mahjong.Game.Platform;
+using Mahjong.Game.Puzzle;
+using Mahjong.Game.Replay;
+using Mahjong.Rules;
+
+namespace Mahjong.Desktop;
+
+/// <summary>MAHJONG_DEV_SCENE=playback keeps a game played by the solver on a seeded deal and watches it, held in the
+/// middle of its first slide, for a look at the playback and its bar.</summary>
+internal static class DeveloperReplayScenes
+{
+    public static bool Handles(string which) => which == "playback";
+
+    public static IEnumerator Run()
+    {
+        if (ReplayCenter.instance is not { } center) yield break;
+        var solver = new DealSolver();
+        for (int seed = 1; seed < 50; seed++)
+        {
+            var layout = DealSolver.RandomLayout(new SeededRandom(seed));
+            var solution = solver.Solve(DealSolver.KindsOfLayout(layout), MyVavo.SolvableDealMaxNodes);
+            if (!solution.Cleared) continue;
+            var board = new RulesBoard(layout);
+            var moves = new List<RecordedMove>();
+            long t = 1500;
+            foreach (var m in solution.Moves)
+            {
+                int from = m.From;
+                if (m.NeedsSlide)
+                {
+                    moves.Add(RecordedMove.Slide(m.From, (SlideDirection)(int)m.Direction, m.Cells, t));
+                    from = board.Next(m.From, (SlideDirection)(int)m.Direction, m.Cells);
+                    t += 900;
+                }
+                moves.Add(RecordedMove.Removal(from, m.To, t));
+                t += 1200;
+            }
+            var recording = new GameRecording(moves, new RecordedEnd(0, t));
+            if (!center.Library.Keep(BoardCode.Encode(layout), recording, (int)(t / 1000), "2026/03/14 09:30:00")) yield break;
+            center.Watch(center.Library.Last!);
+            var slide = moves.First(m => m.Kind == RecordedMoveKind.Slide);
+            center.HoldAt(slide.Milliseconds + Playback.SlideMilliseconds / 2);
+            yield break;
+        }
+    }
+}
