@@ -8,6 +8,9 @@ public sealed class PostgresDatabase : Database
 {
     private readonly NpgsqlDataSource _dataSource;
 
+    /// <summary>Statements kept prepared on each connection unless the connection string says otherwise.</summary>
+    public const int MaxAutoPreparedStatements = 128;
+
     /// <summary>The database the connection string names.</summary>
     public PostgresDatabase(string connectionString)
     {
@@ -15,6 +18,13 @@ public sealed class PostgresDatabase : Database
             throw new InvalidOperationException("Database:ConnectionString is required for Database:Provider=PostgreSQL.");
         // The service keeps no session state, so pooled connections need no reset between requests.
         var builder = new NpgsqlConnectionStringBuilder(connectionString) { NoResetOnClose = true };
+        // The service sends a few dozen statement texts over and over: prepared on each pooled connection after their
+        // second use, they are planned once instead of on every call. A connection string's own setting wins.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.MaxAutoPrepare = MaxAutoPreparedStatements;
+            builder.AutoPrepareMinUsages = 2;
+        }
         _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 

@@ -9,6 +9,13 @@ public sealed class SqliteDatabase : Database
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    // Pooled handles already set up; the pool hands the same handle to the next connection object.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
+    private int _writesSinceCheckpoint;
+    private Task _checkpoint = Task.CompletedTask;
+
+    /// <summary>Write transactions between two checkpoints of the write-ahead log into the file.</summary>
+    public const int WritesPerCheckpoint = 256;
 
     /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
     public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
@@ -73,9 +80,12 @@ public sealed class SqliteDatabase : Database
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
+        if (_prepared.TryGetValue(connection.Handle!, out _)) return connection;
         // NORMAL sync in WAL mode: a power cut may lose the last commits, never corrupt the file. Busy waits are
-        // retried by the driver up to DefaultTimeout.
-        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL");
+        // retried by the driver up to DefaultTimeout. No commit checkpoints the log itself (with the file's fsync):
+        // a background checkpoint does, every WritesPerCheckpoint writes.
+        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
+        _prepared.AddOrUpdate(connection.Handle!, this);
         return connection;
     }
 
@@ -88,23 +98,46 @@ public sealed class SqliteDatabase : Database
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
     {
         await _writer.WaitAsync(ct);
-        return new Release(_writer);
+        return new Release(this);
+    }
+
+    // Called as a writer leaves, its transaction over: starts a checkpoint beside the next writers when one is due
+    // and none runs. A passive one copies what no reader still needs and waits for nobody.
+    private void WriteDone()
+    {
+        if (++_writesSinceCheckpoint < WritesPerCheckpoint || !_checkpoint.IsCompleted) return;
+        _writesSinceCheckpoint = 0;
+        _checkpoint = Task.Run(async () =>
+        {
+            try
+            {
+                await using var connection = await OpenAsync(CancellationToken.None);
+                await connection.ExecuteAsync("PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (SqliteException)
+            {
+                // The next one catches up; the log only grows meanwhile.
+            }
+        });
     }
 
     /// <inheritdoc />
-    protected override ValueTask DisposeCoreAsync()
+    protected override async ValueTask DisposeCoreAsync()
     {
+        await _checkpoint;
         SqliteConnection.ClearAllPools();
-        return base.DisposeCoreAsync();
+        await base.DisposeCoreAsync();
     }
 
-    private sealed class Release(SemaphoreSlim writer) : IDisposable
+    private sealed class Release(SqliteDatabase database) : IDisposable
     {
         private int _released;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref _released, 1) == 0) writer.Release();
+            if (Interlocked.Exchange(ref _released, 1) != 0) return;
+            database.WriteDone();
+            database._writer.Release();
         }
     }
 }
