@@ -22,7 +22,11 @@ internal sealed class ServiceProcess : IAsyncDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-c", core.ToString(System.Globalization.CultureInfo.InvariantCulture), Environment.ProcessPath!, typeof(Program).Assembly.Location, "serve", dataDirectory })
+        // Started through the dotnet host the bench names its assembly; started as its own executable it needs none.
+        string host = Environment.ProcessPath!;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        string[] command = viaDotnet ? [host, typeof(Program).Assembly.Location] : [host];
+        foreach (var a in new[] { "-c", core.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(command).Concat(["serve", dataDirectory]))
             info.ArgumentList.Add(a);
         foreach (var (key, value) in environment) info.Environment[key] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("taskset did not start");
