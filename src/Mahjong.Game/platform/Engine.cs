@@ -43,6 +43,9 @@ public sealed class Engine
 {
     private readonly List<Behaviour> _behaviours = [];
     private static Engine? _current;
+    private long _versionAtFrameEnd = -1;
+    private bool _changedInFrame;
+    private double _wakeWithin = double.PositiveInfinity;
 
     /// <summary>Creates the engine and makes it the current one.</summary>
     public Engine(EngineServices services)
@@ -182,6 +185,7 @@ public sealed class Engine
     public void Frame(float deltaSeconds)
     {
         if (HasQuit) return;
+        _wakeWithin = double.PositiveInfinity;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
         MainThread.RunPending();
@@ -196,7 +200,27 @@ public sealed class Engine
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
         Routines.ResumeDue();
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        _changedInFrame = SceneVersion.Value != _versionAtFrameEnd;
+        _versionAtFrameEnd = SceneVersion.Value;
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>Asks for a frame within <paramref name="seconds"/> of game time (0: the next frame at once): for a frame
+    /// step that counts time without changing anything drawn (a message held on screen, a countdown), called on
+    /// every frame with the time to its next change.</summary>
+    public void WakeWithin(double seconds) => _wakeWithin = Math.Min(_wakeWithin, Math.Max(0, seconds));
+
+    /// <summary>Seconds of game time from the end of this frame until the game needs its next frame, if nothing comes
+    /// from outside (input, work posted from another thread): 0 while anything changed, moves, is held or waits
+    /// frame by frame; the time to the next timed routine otherwise; infinity when nothing is due.</summary>
+    /// <remarks>A host may sleep that long (waking for input and posted work), then run one frame with the time
+    /// slept as its delta before it hands the engine the input that woke it; a host that runs every frame loses
+    /// nothing by ignoring it.</remarks>
+    public double SecondsToNextFrame()
+    {
+        if (HasQuit) return double.PositiveInfinity;
+        if (_changedInFrame || Input.HasActivity || MainThread.Count > 0 || IsAnimating) return 0;
+        return Math.Min(_wakeWithin, Routines.SecondsToNextDue());
     }
 
     /// <summary>Raised at the end of every frame, when the frame's state is what a host would draw.</summary>
