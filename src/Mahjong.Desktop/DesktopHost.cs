@@ -41,7 +41,7 @@ internal sealed class DesktopHost
         var starting = new Background<StartedGame>("Game start", () => StartGame(trace));
         OpenWindow();
         trace.Mark("window");
-        var (folder, dataDir, log, audio, engine, font, signals, (renderer, layer, effects, ui, composer)) = starting.Result;
+        var (folder, dataDir, log, audio, engine, font, signals, service, (renderer, layer, effects, ui, composer)) = starting.Result;
         using var logging = log;
         using var signalling = signals;
         var paths = engine.Paths;
@@ -60,7 +60,6 @@ internal sealed class DesktopHost
         int drawn = 0, skipped = 0, waits = 0;
         double waited = 0, plannedWait = 0;
         bool startupCollected = false, slept = false;
-        EmbeddedService? service = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
@@ -122,7 +121,7 @@ internal sealed class DesktopHost
                         // Waiting for events needs every frame drawn when the checks compare each one.
                         if (check is null && cacheCheck is null) _waker = X11Wake.TryCreate();
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
-                        service = EmbeddedService.StartIfWanted(engine, dataDir);
+                        service?.Connect(engine);
                         Mahjong.Game.Shell.App.CheckInternet();
                         audio.Open();
                     }
@@ -187,7 +186,7 @@ internal sealed class DesktopHost
     }
 
     private sealed record StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine,
-        FontAtlas Font, Signals Signals, Renderers Renderers);
+        FontAtlas Font, Signals Signals, EmbeddedService? Service, Renderers Renderers);
 
     /// <summary>The drawing objects; plain managed state until they draw, when they make their textures on the main thread.</summary>
     private sealed record Renderers(SpriteRenderer Sprites, SpriteLayer Layer, EffectsRenderer Effects, UiRenderer Ui, FrameComposer Composer)
@@ -224,6 +223,11 @@ internal sealed class DesktopHost
             trace.Mark("data folder");
             // The font's glyphs need only the assets: they are drawn beside the engine's start.
             var glyphs = new Background<FontAtlas>("Glyphs", () => StartFont(paths.AssetsPath));
+            var settings = Mahjong.Game.Shell.Config.AppSettingsLoader.Load(AppContext.BaseDirectory, _options.ConfigArgs);
+            // The service's start is the longest step of all and needs only the settings: it runs beside the window,
+            // so that it answers soon after the first frame. A run that ends on its first frame needs none of it.
+            bool endsOnFirstFrame = _options.ScreenshotFile is not null && _options.ScreenshotAfterSeconds <= 0;
+            var service = endsOnFirstFrame ? null : EmbeddedService.StartIfWanted(settings, dataDir);
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
             var inbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink };
             // Links for this data folder that later starts of the game hand over (the inbox raises them on the main thread).
@@ -243,7 +247,7 @@ internal sealed class DesktopHost
             };
             var engine = MahjongGame.Start(new GameLaunch(services)
             {
-                ConfigArgs = _options.ConfigArgs,
+                Settings = settings,
                 Language = _options.Language,
                 StartupNotice = folder.Notice,
                 HostStartsInternetCheck = true,
@@ -258,7 +262,7 @@ internal sealed class DesktopHost
             trace.Mark("font");
             // Made here rather than on the window's thread, which then only draws with them.
             var renderers = Renderers.Make(sprites, font);
-            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, renderers);
+            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, service, renderers);
         }
         catch
         {

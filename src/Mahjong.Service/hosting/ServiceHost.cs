@@ -50,22 +50,33 @@ public static class ServiceHost
         AddServices(builder.Services, config, options.Time ?? TimeProvider.System, new RandomSource(options.Random ?? Random.Shared), dataDirectory);
 
         var app = builder.Build();
+        // The migration runs beside the rest of the start (the secrets, the routes, the listening socket): requests
+        // wait for it, and the start returns once both are done.
+        var migration = Task.Run(() => app.Services.GetRequiredService<Migrator>().RunAsync(ct), ct);
         try
         {
-            string? damagedKeptAs = await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
             var secrets = app.Services.GetRequiredService<SharedSecrets>();
             app.UsePlainFailures();
+            app.Use(async (context, next) =>
+            {
+                await migration;
+                await next(context);
+            });
             app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
             app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
             await app.StartAsync(ct);
+            string? damagedKeptAs = await migration;
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
         }
         catch
         {
+            // A failed start must not leave the migration writing to a database that is closed under it.
+            try { await migration; }
+            catch (Exception) when (!migration.IsCompletedSuccessfully) { }
             await app.DisposeAsync();
             throw;
         }
