@@ -86,9 +86,11 @@ public sealed class RoutineRunner(Clock clock)
         return soonest;
     }
 
-    /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps.</summary>
-    public void ResumeDue()
+    /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps. Returns how
+    /// many were resumed.</summary>
+    public int ResumeDue()
     {
+        int resumed = 0;
         foreach (var r in _running.ToArray())
         {
             if (r.IsDone || r.LastFrame == clock.FrameCount) continue;
@@ -96,8 +98,10 @@ public sealed class RoutineRunner(Clock clock)
             if (r.Until is not null && !SafeCondition(r)) continue;
             if (clock.Time + 1e-6 < r.ResumeAt) continue; // tolerate float sums of frame deltas
             Step(r);
+            resumed++;
         }
         _running.RemoveAll(r => r.IsDone);
+        return resumed;
     }
 
     private static bool SafeCondition(RoutineHandle r)
