@@ -50,7 +50,8 @@ measure_for() {
   local name=$1 secs=$2; shift 2
   local out="$work/time.$name"
   /usr/bin/time -f '%e %U %S %M' -o "$out.one" timeout -s TERM "$secs" "$@" >>"$work/log.$name" 2>&1 || true
-  awk '{ printf "%s %.3f %d\n", $1, $2 + $3, $4 }' "$out.one" >>"$out"
+  # time reports the timeout's exit status on a line of its own before the figures.
+  tail -n 1 "$out.one" | awk '{ printf "%s %.3f %d\n", $1, $2 + $3, $4 }' >>"$out"
 }
 
 GNOME=/usr/games/gnome-mahjongg
@@ -103,5 +104,6 @@ for label, key, i, div, goal in rows:
     if key == "b":
         g, n = col("b-game", i), col("b-gnome", i)
         if g and n:
-            print(f"{'':44} {'vs gnome':14} {statistics.median(g) / statistics.median(n):8.2f}x of gnome-mahjongg (idle goal 1.0x for CPU)")
+            goal = " (idle goal 1.0x)" if i == 1 else ""
+            print(f"{'':44} {'vs gnome':14} {statistics.median(g) / statistics.median(n):8.2f}x of gnome-mahjongg{goal}")
 PY

@@ -13,6 +13,10 @@ internal sealed class CaretBlink
     private int _caret;
     private double _since;
 
+    /// <summary>Seconds from <paramref name="now"/> until the caret of the line last asked about turns on or off; infinity without one.</summary>
+    public double SecondsToFlip(double now) =>
+        _line is null ? double.PositiveInfinity : HalfPeriod - Math.Max(0, now - _since) % HalfPeriod;
+
     /// <summary>0 while the caret shows, 1 while it is hidden, -1 without a line.</summary>
     public int Phase(InputLine? line, double now)
     {

@@ -22,10 +22,12 @@ internal sealed class DesktopHost
     private const double FramePeriod = 1.0 / 60.0;
     private const double RefreshSeconds = 1.0;
     private const double StartupCollectAfter = 2.0;
+    private const double RefreshSlack = 0.25;
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
     private X11ClickWatcher? _clicks;
+    private X11Wake? _waker;
     private LinkForwarding? _forwarding;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -39,7 +41,7 @@ internal sealed class DesktopHost
         var starting = new Background<StartedGame>("Game start", () => StartGame(trace));
         OpenWindow();
         trace.Mark("window");
-        var (folder, dataDir, log, audio, engine, font, signals, (renderer, layer, effects, ui, composer)) = starting.Result;
+        var (folder, dataDir, log, audio, engine, font, signals, service, (renderer, layer, effects, ui, composer)) = starting.Result;
         using var logging = log;
         using var signalling = signals;
         var paths = engine.Paths;
@@ -55,14 +57,25 @@ internal sealed class DesktopHost
         var cacheCheck = _options.VerifyCache ? new CacheCheck() : null;
         var timer = System.Diagnostics.Stopwatch.StartNew();
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
-        int drawn = 0, skipped = 0;
-        bool startupCollected = false;
-        EmbeddedService? service = null;
+        int drawn = 0, skipped = 0, waits = 0;
+        double waited = 0, plannedWait = 0;
+        bool startupCollected = false, slept = false;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
             double now = timer.Elapsed.TotalSeconds;
-            float dt = double.IsNaN(lastStart) ? 0f : (float)Math.Min(now - lastStart, 0.1); // a stalled frame must not fast-forward the game
+            double gap = double.IsNaN(lastStart) ? 0 : now - lastStart;
+            float dt = (float)Math.Min(gap, 0.1); // a stalled frame must not fast-forward the game
+            if (slept && gap > FramePeriod)
+            {
+                // A wait for events is no stall: the game's time follows the wall clock through it. The time slept
+                // goes to a frame of its own, before the input that ended the wait, so nothing that input starts
+                // takes a long first step; nothing moved in that time, so the frame sees what its many frames would.
+                double caughtUp = Math.Min(gap - FramePeriod, plannedWait + 0.1);
+                engine.Frame((float)caughtUp);
+                elapsed += caughtUp;
+                dt = (float)FramePeriod;
+            }
             lastStart = now;
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), LogicalWidth, LogicalHeight);
             FeedInput(engine.Input, viewport);
@@ -105,7 +118,10 @@ internal sealed class DesktopHost
                         font.Require(Mahjong.Game.Shell.Localization.Localizer.CharactersOf(Mahjong.Game.Shell.Localization.Localizer.CurrentLanguage));
                         SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
                         _clicks = X11ClickWatcher.TryCreate();
-                        service = EmbeddedService.StartIfWanted(engine, dataDir);
+                        // Waiting for events needs every frame drawn when the checks compare each one.
+                        if (check is null && cacheCheck is null) _waker = X11Wake.TryCreate();
+                        if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
+                        service?.Connect(engine);
                         Mahjong.Game.Shell.App.CheckInternet();
                         audio.Open();
                     }
@@ -127,10 +143,19 @@ internal sealed class DesktopHost
                 }
             }
             if (shotDue) break;
+            double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, window.Minimized ? double.NaN : timer.Elapsed.TotalSeconds - lastDrawnAt, elapsed, startupCollected);
+            slept = idle > 2 * FramePeriod && WaitForEvents(_waker!, engine, idle);
+            plannedWait = idle;
+            if (slept)
+            {
+                waits++;
+                waited += timer.Elapsed.TotalSeconds - lastStart;
+                continue;
+            }
             WaitForNextFrame(timer, ref deadline);
             Raylib.PollInputEvents();
         }
-        Log.Info($"Frames: {drawn} drawn, {skipped} unchanged and not drawn.");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {drawn} drawn, {skipped} unchanged and not drawn; {waits} waits for events ({waited:F1} s)."));
         if (check is not null)
             Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed, {check.Rounded} by rounding only (at most {CacheCheck.Rounding} levels).");
         Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times, "
@@ -154,13 +179,14 @@ internal sealed class DesktopHost
         renderer.Dispose();
         audio.Dispose();
         _clicks?.Dispose();
+        _waker?.Dispose();
         Raylib.CloseWindow();
         if (folder.IsThrowaway) DeleteThrowaway(folder.Folder);
         return exitCode;
     }
 
     private sealed record StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine,
-        FontAtlas Font, Signals Signals, Renderers Renderers);
+        FontAtlas Font, Signals Signals, EmbeddedService? Service, Renderers Renderers);
 
     /// <summary>The drawing objects; plain managed state until they draw, when they make their textures on the main thread.</summary>
     private sealed record Renderers(SpriteRenderer Sprites, SpriteLayer Layer, EffectsRenderer Effects, UiRenderer Ui, FrameComposer Composer)
@@ -179,7 +205,11 @@ internal sealed class DesktopHost
     private StartedGame StartGame(StartupTrace trace)
     {
         // First of all: a signal during the start still ends the game through its quit path.
-        var signals = new Signals(() => _signalled = true);
+        var signals = new Signals(() =>
+        {
+            _signalled = true;
+            _waker?.Wake();
+        });
         var sprites = new SpriteRenderer();
         sprites.Prefetch(Path.Combine(AppPaths.BundledAssetsPath, Mahjong.Game.Puzzle.Qipan.TileSheetName + ".png"));
         var dataDir = _options.DataDir ?? DefaultDataFolder();
@@ -193,6 +223,11 @@ internal sealed class DesktopHost
             trace.Mark("data folder");
             // The font's glyphs need only the assets: they are drawn beside the engine's start.
             var glyphs = new Background<FontAtlas>("Glyphs", () => StartFont(paths.AssetsPath));
+            var settings = Mahjong.Game.Shell.Config.AppSettingsLoader.Load(AppContext.BaseDirectory, _options.ConfigArgs);
+            // The service's start is the longest step of all and needs only the settings: it runs beside the window,
+            // so that it answers soon after the first frame. A run that ends on its first frame needs none of it.
+            bool endsOnFirstFrame = _options.ScreenshotFile is not null && _options.ScreenshotAfterSeconds <= 0;
+            var service = endsOnFirstFrame ? null : EmbeddedService.StartIfWanted(settings, dataDir);
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
             var inbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink };
             // Links for this data folder that later starts of the game hand over (the inbox raises them on the main thread).
@@ -212,7 +247,7 @@ internal sealed class DesktopHost
             };
             var engine = MahjongGame.Start(new GameLaunch(services)
             {
-                ConfigArgs = _options.ConfigArgs,
+                Settings = settings,
                 Language = _options.Language,
                 StartupNotice = folder.Notice,
                 HostStartsInternetCheck = true,
@@ -227,7 +262,7 @@ internal sealed class DesktopHost
             trace.Mark("font");
             // Made here rather than on the window's thread, which then only draws with them.
             var renderers = Renderers.Make(sprites, font);
-            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, renderers);
+            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, service, renderers);
         }
         catch
         {
@@ -362,6 +397,49 @@ internal sealed class DesktopHost
     ];
 
     private static bool Repeats(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Backspace or Key.Delete;
+
+    /// <summary>Seconds until the window needs a frame when no event comes: the engine's next frame, the caret's blink,
+    /// the screenshot, the start-up collection, and a redraw at least once a second (raylib reports no expose
+    /// events; none while minimised, when <paramref name="sinceDrawn"/> is NaN). 0 while anything moves.</summary>
+    private double SecondsToWake(Engine engine, RedrawTracker tracker, CaretBlink caret, double sinceDrawn, double elapsed, bool startupCollected)
+    {
+        bool shown = !double.IsNaN(sinceDrawn);
+        if (shown && tracker.NeedsRedraw(engine)) return 0;
+        double wake = engine.SecondsToNextFrame();
+        // The redraw waits for a frame due a little after it, so an idle board's clock costs one wake a second.
+        double refresh = shown ? RefreshSeconds - sinceDrawn : double.PositiveInfinity;
+        if (refresh < wake - RefreshSlack) wake = refresh;
+        wake = Math.Min(wake, caret.SecondsToFlip(Raylib.GetTime()));
+        if (_options.ScreenshotFile is not null) wake = Math.Min(wake, _options.ScreenshotAfterSeconds - elapsed);
+        if (!startupCollected) wake = Math.Min(wake, StartupCollectAfter - elapsed);
+        return Math.Max(0, wake);
+    }
+
+    /// <summary>Waits for an event (input, the window, work posted from another thread, a signal) for at most
+    /// <paramref name="seconds"/>; false when there was something to do already and the loop only polled.</summary>
+    private bool WaitForEvents(X11Wake waker, Engine engine, double seconds)
+    {
+        waker.WakeAfter(seconds);
+        waker.Waiting = true;
+        try
+        {
+            // Posted work or a signal that came before the flag was set would otherwise wait for the timer.
+            if (engine.MainThread.Count > 0 || _signalled)
+            {
+                Raylib.PollInputEvents();
+                return false;
+            }
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents();
+            Raylib.DisableEventWaiting();
+            return true;
+        }
+        finally
+        {
+            waker.Waiting = false;
+            waker.Cancel();
+        }
+    }
 
     /// <summary>Sleeps until the next frame is due: 60 frames per second on a schedule that does not drift.</summary>
     private static void WaitForNextFrame(System.Diagnostics.Stopwatch timer, ref double deadline)

@@ -1,27 +1,40 @@
+using System.Globalization;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Shell;
 using Mahjong.Game.Shell.Config;
+using AppSettings = Mahjong.Game.Shell.Config.AppSettings;
 using Mahjong.Service.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Mahjong.Desktop;
 
 /// <summary>Runs the product web service inside the game ("Service:Host" = "embedded"): on 127.0.0.1 and a free port,
-/// started after the first frame so it never delays the window, with its data in the player's data folder.</summary>
+/// started on threads of its own beside the window as soon as the settings are read, with its data in the player's
+/// data folder; the game connects to it in the first frame after it listens.</summary>
 internal sealed class EmbeddedService : IDisposable
 {
     /// <summary>The service's folder inside the player's data folder.</summary>
     public const string FolderName = "service";
 
-    private readonly Task<RunningService?> _starting;
+    private readonly TaskCompletionSource<Engine> _engine = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private Task<RunningService?> _starting = Task.FromResult<RunningService?>(null);
 
-    private EmbeddedService(Task<RunningService?> starting) => _starting = starting;
-
-    /// <summary>Starts the service in the background when the settings ask for it; none otherwise.</summary>
-    public static EmbeddedService? StartIfWanted(Engine engine, string dataFolder)
+    /// <summary>Starts the service in the background when the settings ask for it; none otherwise. The game is
+    /// told of it once <see cref="Connect"/> has given the engine.</summary>
+    public static EmbeddedService? StartIfWanted(AppSettings settings, string dataFolder)
     {
-        var settings = App.Settings;
         if (!settings.EmbeddedService) return null;
+        var service = new EmbeddedService();
+        service._starting = Start(settings, dataFolder);
+        _ = service.ConnectWhenUp();
+        return service;
+    }
+
+    /// <summary>The engine to hand the running service to, in a frame (at once if it listens already).</summary>
+    public void Connect(Engine engine) => _engine.TrySetResult(engine);
+
+    private static Task<RunningService?> Start(AppSettings settings, string dataFolder)
+    {
         string folder = Path.Combine(dataFolder, FolderName);
         Log.Info("Starting the embedded score service.");
         var options = new ServiceStartOptions
@@ -34,26 +47,14 @@ internal sealed class EmbeddedService : IDisposable
             },
             ConfigureLogging = logging => logging.AddProvider(new GameLogProvider()),
         };
-        return new EmbeddedService(Task.Run(async () =>
+        return Task.Run(async () =>
         {
             try
             {
                 var running = await ServiceHost.StartAsync(options, CancellationToken.None).ConfigureAwait(false);
-                var secrets = new ServiceSecrets
-                {
-                    ScoreHashKey = running.Secrets.ScoreHashKey,
-                    GuestUserSecret = running.Secrets.GuestUserSecret,
-                    AccountSecureKey = running.Secrets.AccountSecureKey,
-                    AccountSecurePassword = running.Secrets.AccountSecurePassword,
-                };
-                string address = running.BaseAddress.ToString().TrimEnd('/');
-                string? kept = running.DamagedDatabaseKeptAs;
-                // The game's state belongs to the main thread: the clients switch over in a frame.
-                engine.MainThread.Post(() =>
-                {
-                    App.ConnectService(address, secrets);
-                    if (kept is not null) Tell(engine, DamagedNotice(kept));
-                });
+                Log.Info(StartupTrace.ProcessAgeMs() is { } age
+                    ? string.Create(CultureInfo.InvariantCulture, $"The embedded score service listens, {age:F0} ms after launch.")
+                    : "The embedded score service listens.");
                 return running;
             }
             catch (Exception e)
@@ -62,7 +63,29 @@ internal sealed class EmbeddedService : IDisposable
                 Log.Error($"The embedded score service did not start: {e.GetType().Name}: {e.Message}");
                 return null;
             }
-        }));
+        });
+    }
+
+    /// <summary>Once the service listens and the engine is there, hands the address and secrets over in a frame.</summary>
+    private async Task ConnectWhenUp()
+    {
+        if (await _starting.ConfigureAwait(false) is not { } running) return;
+        var secrets = new ServiceSecrets
+        {
+            ScoreHashKey = running.Secrets.ScoreHashKey,
+            GuestUserSecret = running.Secrets.GuestUserSecret,
+            AccountSecureKey = running.Secrets.AccountSecureKey,
+            AccountSecurePassword = running.Secrets.AccountSecurePassword,
+        };
+        string address = running.BaseAddress.ToString().TrimEnd('/');
+        string? kept = running.DamagedDatabaseKeptAs;
+        // The game's state belongs to the main thread: the clients switch over in a frame.
+        var engine = await _engine.Task.ConfigureAwait(false);
+        engine.MainThread.Post(() =>
+        {
+            App.ConnectService(address, secrets);
+            if (kept is not null) Tell(engine, DamagedNotice(kept));
+        });
     }
 
     /// <summary>What the player reads when the service's file was damaged and a fresh one began (once: the next start finds the fresh one).</summary>

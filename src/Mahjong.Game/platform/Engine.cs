@@ -43,6 +43,9 @@ public sealed class Engine
 {
     private readonly List<Behaviour> _behaviours = [];
     private static Engine? _current;
+    private long _versionAtFrameEnd = -1;
+    private bool _changedInFrame, _ranWork;
+    private double _wakeWithin = double.PositiveInfinity;
 
     /// <summary>Creates the engine and makes it the current one.</summary>
     public Engine(EngineServices services)
@@ -182,21 +185,46 @@ public sealed class Engine
     public void Frame(float deltaSeconds)
     {
         if (HasQuit) return;
+        _wakeWithin = double.PositiveInfinity;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
+        bool ranWork = MainThread.Count > 0;
         MainThread.RunPending();
         Ui.ProcessInput(Input);
         foreach (var b in _behaviours.ToArray())
         {
             if (b.IsDestroyed || b.Started) continue;
             b.Started = true;
+            ranWork = true;
             Guard(b, "Start", x => x.Start());
         }
         foreach (var b in _behaviours.ToArray())
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
-        Routines.ResumeDue();
+        // Work that ran outside the frame steps may have set state that a frame step takes up on the next frame.
+        _ranWork = Routines.ResumeDue() > 0 || ranWork;
         _behaviours.RemoveAll(b => b.IsDestroyed);
+        _changedInFrame = SceneVersion.Value != _versionAtFrameEnd;
+        _versionAtFrameEnd = SceneVersion.Value;
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>Asks for a frame within <paramref name="seconds"/> of game time (0: the next frame at once): for a frame
+    /// step that counts time without changing anything drawn (a message held on screen, a countdown), called on
+    /// every frame with the time to its next change.</summary>
+    public void WakeWithin(double seconds) => _wakeWithin = Math.Min(_wakeWithin, Math.Max(0, seconds));
+
+    /// <summary>Seconds of game time from the end of this frame until the game needs its next frame, if nothing comes
+    /// from outside (input, work posted from another thread): 0 while anything changed, moves, is held or waits
+    /// frame by frame, and after a frame that ran routines, starts or posted work (which may have set state that a
+    /// frame step takes up next); the time to the next timed routine otherwise; infinity when nothing is due.</summary>
+    /// <remarks>A host may sleep that long (waking for input and posted work), then run one frame with the time
+    /// slept as its delta before it hands the engine the input that woke it; a host that runs every frame loses
+    /// nothing by ignoring it.</remarks>
+    public double SecondsToNextFrame()
+    {
+        if (HasQuit) return double.PositiveInfinity;
+        if (_changedInFrame || _ranWork || Input.HasActivity || MainThread.Count > 0 || IsAnimating) return 0;
+        return Math.Min(_wakeWithin, Routines.SecondsToNextDue());
     }
 
     /// <summary>Raised at the end of every frame, when the frame's state is what a host would draw.</summary>

@@ -5,7 +5,7 @@ namespace Mahjong.Game.Platform;
 
 /// <summary>One request and, once <see cref="IsDone"/>, its result. Its state changes only on the main thread, during a frame.</summary>
 /// <remarks>A waiting routine yields the handle itself to resume on the frame the result arrives.</remarks>
-public sealed class HttpRequestHandle : IEnumerator
+public sealed class HttpRequestHandle : IEnumerator, IPostedResult
 {
     private readonly CancellationTokenSource _abort = new();
     private string? _text;

@@ -167,9 +167,14 @@ public sealed class InputState
     /// <summary>Host: a key was released.</summary>
     public void QueueKeyUp(Key key) => _keysUpQueued.Add(key);
 
+    /// <summary>True when this frame had input (an edge, a key, text, the wheel, a move), a button or key is held, or
+    /// an edge waits for the next frame: the game then needs frames whatever else is due.</summary>
+    public bool HasActivity { get; private set; }
+
     /// <summary>Applies queued events for a new frame; called by the engine before the frame steps.</summary>
     internal void BeginFrame()
     {
+        var positionBefore = PointerPosition;
         PointerWentDown = PointerWentUp = false;
         _keysDown.Clear();
         _keysDown.UnionWith(_keysQueued);
@@ -197,6 +202,8 @@ public sealed class InputState
             break;
         }
         TouchCount = IsTouch && PointerHeld ? 1 : 0;
+        HasActivity = PointerWentDown || PointerWentUp || PointerHeld || _pointerEdges.Count > 0 || PointerPosition != positionBefore
+            || _keysDown.Count > 0 || _keysUp.Count > 0 || _keysHeld.Count > 0 || TypedText.Length > 0 || _strokes.Count > 0 || WheelDelta != 0;
     }
 
     private bool PointerHeldAfterQueue()

@@ -7,6 +7,9 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
 
+    /// <summary>Called on the posting thread after each post: a host that sleeps between frames wakes itself there.</summary>
+    public Action? Posted { get; set; }
+
     /// <summary>Actions waiting for the next frame.</summary>
     public int Count => _queue.Count;
 
@@ -15,6 +18,7 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         _queue.Enqueue(action);
+        Posted?.Invoke();
     }
 
     /// <summary>An action that may be called from any thread and runs <paramref name="action"/> with its argument in the next frame.</summary>

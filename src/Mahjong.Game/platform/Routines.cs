@@ -16,6 +16,14 @@ public sealed class WaitUntil(Func<bool> condition)
     public Func<bool> Condition { get; } = condition;
 }
 
+/// <summary>What a waiting routine yields to wait for a result that comes as work posted to the main thread (an HTTP
+/// reply): a host that sleeps between frames is woken by the post, so the routine needs no frame until then.</summary>
+internal interface IPostedResult
+{
+    /// <summary>True once the result is in.</summary>
+    bool IsDone { get; }
+}
+
 /// <summary>A running waiting routine; stop it through this handle.</summary>
 public sealed class RoutineHandle
 {
@@ -61,9 +69,28 @@ public sealed class RoutineRunner(Clock clock)
             if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
     }
 
-    /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps.</summary>
-    public void ResumeDue()
+    /// <summary>Seconds of game time until a routine needs a frame: 0 when one resumes on the next frame, infinity
+    /// when none waits for time.</summary>
+    /// <remarks>A routine waiting for a condition is checked on whatever frames run; one waiting for a reply that
+    /// arrives as posted work (<see cref="IPostedResult"/>) or for another routine needs no frame of its own.</remarks>
+    public double SecondsToNextDue()
     {
+        double soonest = double.PositiveInfinity;
+        foreach (var r in _running)
+        {
+            if (r.IsDone || r.Until is not null || r.Awaited is { IsDone: false }) continue;
+            if (r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false }) continue;
+            soonest = Math.Min(soonest, Math.Max(0, r.ResumeAt - clock.Time));
+            if (soonest == 0) break;
+        }
+        return soonest;
+    }
+
+    /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps. Returns how
+    /// many were resumed.</summary>
+    public int ResumeDue()
+    {
+        int resumed = 0;
         foreach (var r in _running.ToArray())
         {
             if (r.IsDone || r.LastFrame == clock.FrameCount) continue;
@@ -71,8 +98,10 @@ public sealed class RoutineRunner(Clock clock)
             if (r.Until is not null && !SafeCondition(r)) continue;
             if (clock.Time + 1e-6 < r.ResumeAt) continue; // tolerate float sums of frame deltas
             Step(r);
+            resumed++;
         }
         _running.RemoveAll(r => r.IsDone);
+        return resumed;
     }
 
     private static bool SafeCondition(RoutineHandle r)

@@ -6,7 +6,7 @@ namespace Mahjong.Game.Platform;
 /// <summary>One request to the product service and, once <see cref="IsDone"/>, its read reply or its failure.</summary>
 /// <remarks>A waiting routine yields the call itself to resume once it is done (at once when nothing was sent). The call
 /// keeps the request it answers, so a caller can check that a reply still fits what it asked for before applying it.</remarks>
-public sealed class ServiceCall<T> : IEnumerator
+public sealed class ServiceCall<T> : IEnumerator, IPostedResult
 {
     internal ServiceCall(ServiceRequest<T> request) => Request = request;
 

@@ -88,14 +88,10 @@ public sealed partial class DeepLinkManager : Behaviour
         }
     }
 
-    private static IEnumerator WaitUntilReady()
+    private static WaitUntil WaitUntilReady()
     {
-        double waited = 0;
-        while ((!App.HasService || GetBroadcastingName() == "-") && waited < ReadyWaitSeconds)
-        {
-            yield return null;
-            waited += Engine.Clock.DeltaTime;
-        }
+        double until = Engine.Clock.Time + ReadyWaitSeconds;
+        return new WaitUntil(() => (App.HasService && GetBroadcastingName() != "-") || Engine.Clock.Time >= until);
     }
 
     /// <summary>The player's name as the service knows it.</summary>

@@ -50,9 +50,12 @@ public static partial class App
     public static void ConnectService(string serviceHost, ServiceSecrets secrets)
     {
         ArgumentNullException.ThrowIfNull(secrets);
+        bool probeHadNoAddress = Settings.ProbeUrl.Length == 0;
         Settings = Settings.WithService((serviceHost ?? "").TrimEnd('/'), secrets);
         ServiceHost = Settings.ServiceHost;
         Log.Info("Service connected: " + Settings.Describe());
+        // A probe that reported offline for want of an address asks the new one now rather than a second later.
+        if (probeHadNoAddress && Settings.ProbeUrl.Length > 0) RestartInternetCheck();
         Scores.MyScoreCenter.instance?.LoadOnlineBestScores();
     }
 

@@ -66,6 +66,14 @@ public static partial class App
         return _probe;
     }
 
+    /// <summary>Starts the running connectivity routine again from its probe; nothing before it was started.</summary>
+    private static void RestartInternetCheck()
+    {
+        if (_probe is not { IsDone: false } running) return;
+        running.Stop();
+        CheckInternet();
+    }
+
     /// <summary>The connectivity routine: probe, report, and probe again after 10 s online or 1 s offline.</summary>
     public static IEnumerator checkInternetConnection(Action<bool>? action)
     {
@@ -90,6 +98,7 @@ public static partial class App
                 if (probe.Succeeded)
                 {
                     ConsecutiveProbeSuccesses++;
+                    if (!bIsInternetConnected) Log.Info("Internet check succeeded: online.");
                     Report(action, true);
                     if (ConsecutiveProbeSuccesses >= 2 && !bLogginChecked)
                     {

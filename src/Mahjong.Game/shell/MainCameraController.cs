@@ -186,7 +186,13 @@ public sealed class MainCameraController : Behaviour
             else if (vavo is { IsPlayingBack: true, bSceneActive: true } && !vavo.Host.IsDialogOpen) vavo.LeavePlayback();
             else if (!(vavo?.IsPanelIsOn() ?? iTotalNumOfDialogShowing > 0)) AskToExitGame();
         }
-        if (bDisplayingMessage && !input.GetKeyDown(Key.Escape)) StepBanner(Engine.Clock.DeltaTime);
+        if (bDisplayingMessage && !input.GetKeyDown(Key.Escape))
+        {
+            StepBanner(Engine.Clock.DeltaTime);
+            // Between its slides the banner holds still on a timer of its own.
+            float t = fDisplayingTime, slideOut = fDISP_TIME - fDisp_TIME_first;
+            Engine.WakeWithin(t > fDisp_TIME_first && t < slideOut ? slideOut - t : 0);
+        }
         ShowBanner();
     }
 

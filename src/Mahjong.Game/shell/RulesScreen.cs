@@ -106,6 +106,7 @@ public sealed class RulesScreen
     public void Step(float dt)
     {
         if (!IsOpen) return;
+        Engine.Current.WakeWithin(0); // the examples wait and rest on their own timelines
         _removal.Step(dt);
         _slide.Step(dt);
     }

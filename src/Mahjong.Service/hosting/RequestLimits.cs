@@ -1,8 +1,6 @@
 using System.Net;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -24,44 +22,41 @@ public static class RequestLimits
     private const string HealthRoute = "/health";
 
     /// <summary>
-    /// Registers the limits of the "RateLimit" settings: every request but "/health" per client address (fixed
-    /// windows), and writes per address and per player name on top (<see cref="WriteLimits"/>).
+    /// Registers the limits of the "RateLimit" settings: every request but "/health" per client address, and writes
+    /// per address and per player name on top, both in fixed windows of the service's clock (<see cref="WindowLimits"/>).
     /// </summary>
+    /// <remarks>Counters of its own rather than the framework's rate limiter, which ran a timer ten times a second
+    /// in every process and, inside the game, compiled some 150 methods at run time for a few dictionary lookups.</remarks>
     public static IServiceCollection AddRateLimits(this IServiceCollection services, IConfiguration config)
     {
         var limit = config.GetSection("RateLimit").Get<RateLimitOptions>() ?? new RateLimitOptions();
         var window = TimeSpan.FromSeconds(Math.Max(1, limit.WindowSeconds));
-        services.AddRateLimiter(o =>
-        {
-            o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            // A game that finds "/health" refused thinks it is offline, so the probe is never limited.
-            if (limit.Enabled)
-                o.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx => Route(ctx) == HealthRoute
-                    ? RateLimitPartition.GetNoLimiter("")
-                    : RateLimitPartition.GetFixedWindowLimiter(Address(ctx), _ => new FixedWindowRateLimiterOptions
-                    {
-                        PermitLimit = Math.Max(1, limit.PermitLimit),
-                        Window = window,
-                        QueueLimit = 0,
-                    }));
-            o.OnRejected = (context, ct) => new ValueTask(PlainText.WriteFailedAsync(context.HttpContext.Response, StatusCodes.Status429TooManyRequests));
-        });
         if (limit.Enabled)
-            services.AddSingleton(sp => new WriteLimits(sp.GetRequiredService<TimeProvider>(), Math.Max(1, limit.WritePermitLimit), window));
+            services.AddSingleton(sp =>
+            {
+                var time = sp.GetRequiredService<TimeProvider>();
+                return new Limits(new WindowLimits(time, Math.Max(1, limit.PermitLimit), window), new WindowLimits(time, Math.Max(1, limit.WritePermitLimit), window));
+            });
         return services;
     }
 
     /// <summary>The limits, after routing: the per-address one, then the write limits (reading a form POST's name).</summary>
     public static IApplicationBuilder UseRateLimits(this IApplicationBuilder app)
     {
-        app.UseRateLimiter();
-        if (app.ApplicationServices.GetService<WriteLimits>() is not { } writes) return app;
+        if (app.ApplicationServices.GetService<Limits>() is not { } limits) return app;
         app.Use(async (ctx, next) =>
         {
-            if (Route(ctx) is { } route && WriteRoutes.Contains(route))
+            string? route = Route(ctx);
+            // A game that finds "/health" refused thinks it is offline, so the probe is never limited.
+            if (route != HealthRoute && !limits.Requests.TryTake(Address(ctx), null))
+            {
+                await PlainText.WriteFailedAsync(ctx.Response, StatusCodes.Status429TooManyRequests);
+                return;
+            }
+            if (route is not null && WriteRoutes.Contains(route))
             {
                 var values = await RequestValues.ReadAsync(ctx.Request, ctx.RequestAborted);
-                if (!writes.TryTake(Address(ctx), values["name"]))
+                if (!limits.Writes.TryTake(Address(ctx), values["name"]))
                 {
                     await PlainText.WriteFailedAsync(ctx.Response, StatusCodes.Status429TooManyRequests);
                     return;
@@ -71,6 +66,8 @@ public static class RequestLimits
         });
         return app;
     }
+
+    private sealed record Limits(WindowLimits Requests, WindowLimits Writes);
 
     private static string Address(HttpContext ctx) => (ctx.Connection.RemoteIpAddress ?? IPAddress.None).ToString();
 

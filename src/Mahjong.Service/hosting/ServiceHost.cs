@@ -23,18 +23,81 @@ public static class ServiceHost
     private static readonly Dictionary<string, string> SwitchMappings = new() { ["--data-dir"] = "DataDir" };
 
     /// <summary>Builds the service, migrates its database, starts listening and returns once it accepts requests.</summary>
+    /// <remarks>The database's migration and the secrets need only the settings: they run beside the host's own
+    /// building and start (each of these takes a few dozen milliseconds on a first start), requests wait for the
+    /// migration, and the start returns once all are done.</remarks>
     public static async Task<RunningService> StartAsync(ServiceStartOptions options, CancellationToken ct)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        var config = builder.Configuration;
+        var settings = Layered(new ConfigurationManager(), options);
+        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? NonEmpty(settings["DataDir"]) ?? ServiceDefaults.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        var time = options.Time ?? TimeProvider.System;
+        var early = new EarlyLogs();
+        var database = Database.Create(settings.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions(), dataDirectory);
+        var migration = Task.Run(() => new Migrator(database, early.For<Migrator>(), time).RunAsync(ct), ct);
+        var secrets = Task.Run(() => SecretsFile.Resolve(settings, dataDirectory, early.For("Mahjong.Service.Secrets")), ct);
+        WebApplication app;
+        try
+        {
+            app = Build(options, dataDirectory, time, database, secrets);
+        }
+        catch
+        {
+            await Settle(migration, secrets);
+            await database.DisposeAsync();
+            throw;
+        }
+        early.Attach(app.Services.GetRequiredService<ILoggerFactory>());
+        try
+        {
+            var config = app.Configuration;
+            app.UsePlainFailures();
+            app.Use(async (context, next) =>
+            {
+                await migration;
+                await next(context);
+            });
+            app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
+            // Routing after the failure handler, so routing errors get the plain reply too.
+            app.UseRouting();
+            app.UseRateLimits();
+            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
+            await app.StartAsync(ct);
+            string? damagedKeptAs = await migration;
+            var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
+            return new RunningService(app, address, await secrets, dataDirectory, damagedKeptAs);
+        }
+        catch
+        {
+            // A failed start must not leave the migration writing to a database that is closed under it.
+            await Settle(migration, secrets);
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>The settings' layers: the defaults, "MAHJONG_" variables, the command line, the embedding program's.</summary>
+    private static ConfigurationManager Layered(ConfigurationManager config, ServiceStartOptions options)
+    {
         config.Sources.Clear();
         config.AddInMemoryCollection(ServiceDefaults.Settings)
             .AddEnvironmentVariables("MAHJONG_")
             .AddCommandLine(options.Args.ToArray(), SwitchMappings)
             .AddInMemoryCollection(options.Settings);
+        return config;
+    }
 
-        string dataDirectory = Path.GetFullPath(options.DataDirectory ?? NonEmpty(config["DataDir"]) ?? ServiceDefaults.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+    /// <summary>Waits for work that ran beside a start that failed, whatever became of it.</summary>
+    private static async Task Settle(params Task[] work)
+    {
+        try { await Task.WhenAll(work); }
+        catch (Exception) when (work.Any(w => w.IsFaulted || w.IsCanceled)) { }
+    }
+
+    private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Database database, Task<SharedSecrets> secrets)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        var config = Layered(builder.Configuration, options);
 
         builder.Logging.ClearProviders();
         builder.Logging.AddConfiguration(config.GetSection("Logging"));
@@ -47,38 +110,21 @@ public static class ServiceHost
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = config.GetValue("Limits:MaxRequestBodyBytes", 16384L);
         });
-        AddServices(builder.Services, config, options.Time ?? TimeProvider.System, new RandomSource(options.Random ?? Random.Shared), dataDirectory);
-
+        AddServices(builder.Services, config, time, new RandomSource(options.Random ?? Random.Shared), dataDirectory, database, secrets);
         var app = builder.Build();
-        try
-        {
-            string? damagedKeptAs = await app.Services.GetRequiredService<Migrator>().RunAsync(ct);
-            var secrets = app.Services.GetRequiredService<SharedSecrets>();
-            app.UsePlainFailures();
-            app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
-            // Routing after the failure handler, so routing errors get the plain reply too.
-            app.UseRouting();
-            app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
-            await app.StartAsync(ct);
-            var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
-            return new RunningService(app, address, secrets, dataDirectory, damagedKeptAs);
-        }
-        catch
-        {
-            await app.DisposeAsync();
-            throw;
-        }
+        // Made by a factory, so the host disposes of it with the rest.
+        _ = app.Services.GetRequiredService<Database>();
+        return app;
     }
 
     private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
-        string dataDirectory)
+        string dataDirectory, Database database, Task<SharedSecrets> secrets)
     {
-        var database = config.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions();
         services.AddSingleton(time);
         services.AddSingleton(random);
-        services.AddSingleton(_ => Database.Create(database, dataDirectory));
-        services.AddSingleton(sp => SecretsFile.Resolve(config, dataDirectory, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Secrets")));
+        services.AddSingleton(_ => database);
+        // Read beside the host's start; whatever asks for them comes after the start has waited for them.
+        services.AddSingleton(_ => secrets.GetAwaiter().GetResult());
         services.Configure<ScoreOptions>(config.GetSection("Scores"));
         services.AddSingleton(ScoreTables.FromConfiguration(config));
         services.AddSingleton<Migrator>();

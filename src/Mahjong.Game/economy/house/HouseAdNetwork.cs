@@ -78,7 +78,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             yield break;
         }
         double until = Engine.Current.Clock.Time + ServiceWaitSeconds;
-        while (!App.HasService && Engine.Current.Clock.Time < until) yield return null;
+        if (!App.HasService) yield return new WaitUntil(() => App.HasService || Engine.Current.Clock.Time >= until);
         if (!App.HasService)
         {
             loaded(AdLoadResult.Failed("No ad service."));

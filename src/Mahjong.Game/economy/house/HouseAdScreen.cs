@@ -123,6 +123,7 @@ public sealed class HouseAdScreen : Behaviour
     protected internal override void Update()
     {
         if (_closed) return;
+        Engine.WakeWithin(0); // the close button and the reward come on a timer of the screen's own
         _elapsed += Engine.Clock.DeltaTime;
         if (_ad.IsRewarded && !_rewarded && _elapsed >= RewardSeconds)
         {

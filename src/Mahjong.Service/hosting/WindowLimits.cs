@@ -1,10 +1,10 @@
 namespace Mahjong.Service.Hosting;
 
 /// <summary>
-/// Writes per window for each client address and each player name, in fixed windows of the service's clock. A write
-/// is taken only when both still have a permit, so a refused one uses up neither.
+/// Permits per window for each client address and each player name, in fixed windows of the service's clock. A
+/// request is taken only when both still have a permit, so a refused one uses up neither.
 /// </summary>
-internal sealed class WriteLimits(TimeProvider time, int permits, TimeSpan window)
+internal sealed class WindowLimits(TimeProvider time, int permits, TimeSpan window)
 {
     private readonly Lock _lock = new();
     private readonly Dictionary<string, int> _used = new(StringComparer.Ordinal);
