@@ -35,8 +35,10 @@ public class WindowInputTests
         }
         finally
         {
-            GameProcess.Terminate(GameProcess.GameProcessId(p, TimeSpan.FromSeconds(10)));
-            p.WaitForExit(TimeSpan.FromSeconds(30));
+            // A game that ended already must not hide the test's own failure behind a second one.
+            try { GameProcess.Terminate(GameProcess.GameProcessId(p, TimeSpan.FromSeconds(10))); }
+            catch (InvalidOperationException) { }
+            if (!p.WaitForExit(TimeSpan.FromSeconds(30))) p.Kill(entireProcessTree: true);
         }
     }
 
