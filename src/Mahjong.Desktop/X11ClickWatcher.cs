@@ -31,12 +31,12 @@ internal sealed partial class X11ClickWatcher : IDisposable
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             int major = 2, minor = 2; // from 2.1 on, raw events also come during the grab a press starts
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                _ = XCloseDisplay(display);
+                _ = Xlib.XCloseDisplay(display);
                 return null;
             }
             var mask = Marshal.AllocHGlobal(3);
@@ -44,8 +44,8 @@ internal sealed partial class X11ClickWatcher : IDisposable
             {
                 Marshal.Copy(new byte[] { 0, 1 << (XiRawButtonPress & 7), 1 << (XiRawButtonRelease & 7) }, 0, mask, 3);
                 var masks = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLen = 3, Mask = mask };
-                _ = XISelectEvents(display, XDefaultRootWindow(display), ref masks, 1);
-                _ = XFlush(display);
+                _ = XISelectEvents(display, Xlib.XDefaultRootWindow(display), ref masks, 1);
+                _ = Xlib.XFlush(display);
             }
             finally { Marshal.FreeHGlobal(mask); }
             return new X11ClickWatcher(display, opcode);
@@ -86,7 +86,7 @@ internal sealed partial class X11ClickWatcher : IDisposable
 
     public void Dispose()
     {
-        _ = XCloseDisplay(_display);
+        _ = Xlib.XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
 
@@ -98,20 +98,8 @@ internal sealed partial class X11ClickWatcher : IDisposable
         public IntPtr Mask;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(IntPtr display);

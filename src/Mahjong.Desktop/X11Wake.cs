@@ -40,14 +40,14 @@ internal sealed partial class X11Wake : IDisposable
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             nuint pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-            nuint window = pidAtom == 0 ? 0 : FindWindow(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 3);
+            nuint window = pidAtom == 0 ? 0 : FindWindow(display, Xlib.XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 3);
             if (window == 0)
             {
                 Log.Info("The window was not found on its X display: the loop draws at a fixed rate instead of waiting for events.");
-                _ = XCloseDisplay(display);
+                _ = Xlib.XCloseDisplay(display);
                 return null;
             }
             return new X11Wake(display, window, XInternAtom(display, "MAHJONG_WAKE", 0));
@@ -77,7 +77,7 @@ internal sealed partial class X11Wake : IDisposable
             if (_disposed) return;
             Fill();
             _ = XSendEvent(_display, _window, 0, 0, _event);
-            _ = XFlush(_display);
+            _ = Xlib.XFlush(_display);
             Sent++;
         }
     }
@@ -139,19 +139,10 @@ internal sealed partial class X11Wake : IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _ = XCloseDisplay(_display);
+            _ = Xlib.XCloseDisplay(_display);
             Marshal.FreeHGlobal(_event);
         }
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
@@ -169,6 +160,4 @@ internal sealed partial class X11Wake : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(IntPtr display, nuint window, int propagate, long eventMask, IntPtr ev);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 }

@@ -55,64 +55,12 @@ public class NextFrameTests
         }
     }
 
-    [Theory]
-    [InlineData("a dealt board left alone")]
-    [InlineData("messages in the banner")]
-    [InlineData("a selected tile pulses, then the pair is removed with its bursts")]
-    [InlineData("a dragged run slides and glides back")]
-    [InlineData("the end display after the last pair")]
-    [InlineData("the demo of a new player")]
-    [InlineData("the exit question opens and closes")]
-    [InlineData("the rules open")]
+    [Theory, MemberData(nameof(DrawingSequences.All), MemberType = typeof(DrawingSequences))]
     public void Nothing_drawn_changes_before_the_frame_the_engine_asks_for(string sequence)
     {
-        using var game = sequence switch
-        {
-            "the demo of a new player" => HeadlessGame.Start(),
-            "a dragged run slides and glides back" => Play("14 11 12 . . 13 . . . . . ."),
-            "a selected tile pulses, then the pair is removed with its bursts" or "the end display after the last pair" => Play("11 . 11 . . . . . . . . ."),
-            _ => Play(),
-        };
+        using var game = DrawingSequences.Start(sequence);
         var promises = new Promises(game.Engine);
-        switch (sequence)
-        {
-            case "a dealt board left alone":
-                game.Advance(4.0);
-                break;
-            case "messages in the banner":
-                MainCameraController.ShowInstantMessage("one");
-                MainCameraController.ShowInstantMessage("two");
-                game.Advance(10.0);
-                break;
-            case "a selected tile pulses, then the pair is removed with its bursts":
-                game.TapCell(1);
-                game.Advance(1.0);
-                game.TapCell(3);
-                game.Advance(3.0);
-                break;
-            case "a dragged run slides and glides back":
-                game.DragCell(2, 4 * game.CellWidth(), 0f);
-                game.Advance(2.0);
-                break;
-            case "the end display after the last pair":
-                game.TapCell(1);
-                game.TapCell(3);
-                game.Advance(12.0);
-                break;
-            case "the demo of a new player":
-                game.Advance(16.0);
-                break;
-            case "the exit question opens and closes":
-                game.PressEscape();
-                game.Advance(1.0);
-                game.PressDialogCancel();
-                game.Advance(1.0);
-                break;
-            case "the rules open":
-                game.PressKey(Key.F1);
-                game.Advance(6.0);
-                break;
-        }
+        DrawingSequences.Run(game, sequence);
 
         Assert.True(promises.Broken.Count == 0, string.Join("\n", promises.Broken));
         Assert.True(promises.Frames > 0);

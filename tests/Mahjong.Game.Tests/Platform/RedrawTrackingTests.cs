@@ -53,58 +53,12 @@ public class RedrawTrackingTests
         }
     }
 
-    [Theory]
-    [InlineData("a dealt board left alone")]
-    [InlineData("a selected tile pulses, then the pair is removed with its bursts")]
-    [InlineData("a dragged run slides and glides back")]
-    [InlineData("the end display after the last pair")]
-    [InlineData("the demo of a new player")]
-    [InlineData("the exit question opens and closes")]
-    [InlineData("a hint is asked for")]
+    [Theory, MemberData(nameof(DrawingSequences.All), MemberType = typeof(DrawingSequences))]
     public void Every_frame_that_would_be_skipped_draws_what_is_already_on_screen(string sequence)
     {
-        using var game = sequence switch
-        {
-            "the demo of a new player" => HeadlessGame.Start(),
-            "a dealt board left alone" or "the exit question opens and closes" or "a hint is asked for" => Play(),
-            "a dragged run slides and glides back" => Play("14 11 12 . . 13 . . . . . ."),
-            _ => Play("11 . 11 . . . . . . . . ."),
-        };
+        using var game = DrawingSequences.Start(sequence);
         var watch = new Watch(game.Engine);
-        switch (sequence)
-        {
-            case "a dealt board left alone":
-                game.Advance(4.0);
-                break;
-            case "a selected tile pulses, then the pair is removed with its bursts":
-                game.TapCell(1);
-                game.Advance(1.0);
-                game.TapCell(3);
-                game.Advance(3.0);
-                break;
-            case "a dragged run slides and glides back":
-                game.DragCell(2, 4 * game.CellWidth(), 0f);
-                game.Advance(2.0);
-                break;
-            case "the end display after the last pair":
-                game.TapCell(1);
-                game.TapCell(3);
-                game.Advance(12.0);
-                break;
-            case "the demo of a new player":
-                game.Advance(16.0);
-                break;
-            case "the exit question opens and closes":
-                game.PressEscape();
-                game.Advance(1.0);
-                game.PressDialogCancel();
-                game.Advance(1.0);
-                break;
-            case "a hint is asked for":
-                game.PressKey(Key.H);
-                game.Advance(3.0);
-                break;
-        }
+        DrawingSequences.Run(game, sequence);
 
         Assert.True(watch.Missed.Count == 0, string.Join("\n", watch.Missed));
         Assert.True(watch.Drawn > 0);
