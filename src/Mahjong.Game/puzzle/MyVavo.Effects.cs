@@ -84,7 +84,6 @@ public sealed partial class MyVavo
     {
         EndDisplay.Run++;
         bDisplayingZhongzi = false;
-        StartCoroutine(RotateBoard(false, 0f));
         foreach (var q in arrayQiziFa ?? []) q.visible = false;
         StartCoroutine(RemoveArrayZhongzi(0f));
     }

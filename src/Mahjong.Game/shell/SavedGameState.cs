@@ -6,10 +6,7 @@ namespace Mahjong.Game.Shell;
 /// start resumed one, and the record's fields that only the saved game carries.</summary>
 public sealed class SavedGameState
 {
-    // The record's group field is kept across controllers of one run, as the record writes it.
-    private static int _groupIndex;
-
-    static SavedGameState() => GameRun.Register(() => _groupIndex = 0);
+    static SavedGameState() => GameRun.Register(() => GroupIndex = 0);
 
     /// <summary>True once the game in play is written and not changed in the foreground since.</summary>
     public bool Saved { get; set; }
@@ -29,10 +26,6 @@ public sealed class SavedGameState
     /// <summary>An optional reference tile of the scene; nothing sets it.</summary>
     public CCQizi? ReferenceTile { get; set; }
 
-    /// <summary>The record's group field.</summary>
-    public static int GroupIndex
-    {
-        get => _groupIndex;
-        set => _groupIndex = value;
-    }
+    /// <summary>The record's group field, kept across controllers of one run as the record writes it.</summary>
+    public static int GroupIndex { get; set; }
 }
