@@ -1,3 +1,4 @@
+using Mahjong.Rules;
 using BenchmarkDotNet.Attributes;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Puzzle;
@@ -16,7 +17,7 @@ public class SolverBenchmarks
     public int Seed { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _kinds = DealSolver.KindsOfLayout(DealSolver.RandomLayout(new SeededRandom(Seed)));
+    public void Setup() => _kinds = DealSolver.KindsOfLayout(SolverBoards.RandomLayout(new SeededRandom(Seed)));
 
     [Benchmark]
     public bool Solve() => _solver.Solve(_kinds, MyVavo.SolvableDealMaxNodes).Cleared;

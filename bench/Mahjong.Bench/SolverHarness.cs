@@ -1,3 +1,4 @@
+using Mahjong.Rules;
 using System.Diagnostics;
 using System.Globalization;
 using Mahjong.Game.Platform;
@@ -14,14 +15,14 @@ internal static class SolverHarness
         var ci = CultureInfo.InvariantCulture;
         var solver = new DealSolver();
         // Warm the JIT on deals that are not counted, long enough for the optimised code to take over.
-        for (int seed = -1; seed >= -5; seed--) solver.Solve(DealSolver.KindsOfLayout(DealSolver.RandomLayout(new SeededRandom(seed))), maxNodes);
+        for (int seed = -1; seed >= -5; seed--) solver.Solve(DealSolver.KindsOfLayout(SolverBoards.RandomLayout(new SeededRandom(seed))), maxNodes);
         var times = new List<double>(deals);
         var stopped = new List<double>();
         int cleared = 0;
         long nodes = 0, stoppedNodes = 0;
         for (int seed = 1; seed <= deals; seed++)
         {
-            var kinds = DealSolver.KindsOfLayout(DealSolver.RandomLayout(new SeededRandom(seed)));
+            var kinds = DealSolver.KindsOfLayout(SolverBoards.RandomLayout(new SeededRandom(seed)));
             var watch = Stopwatch.StartNew();
             var result = solver.Solve(kinds, maxNodes);
             watch.Stop();

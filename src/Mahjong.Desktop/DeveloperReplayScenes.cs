@@ -18,25 +18,12 @@ internal static class DeveloperReplayScenes
         var solver = new DealSolver();
         for (int seed = 1; seed < 50; seed++)
         {
-            var layout = DealSolver.RandomLayout(new SeededRandom(seed));
+            var layout = SolverBoards.RandomLayout(new SeededRandom(seed));
             var solution = solver.Solve(DealSolver.KindsOfLayout(layout), MyVavo.SolvableDealMaxNodes);
             if (!solution.Cleared) continue;
-            var board = new RulesBoard(layout);
-            var moves = new List<RecordedMove>();
-            long t = 1500;
-            foreach (var m in solution.Moves)
-            {
-                int from = m.From;
-                if (m.NeedsSlide)
-                {
-                    moves.Add(RecordedMove.Slide(m.From, (SlideDirection)(int)m.Direction, m.Cells, t));
-                    from = board.Next(m.From, (SlideDirection)(int)m.Direction, m.Cells);
-                    t += 900;
-                }
-                moves.Add(RecordedMove.Removal(from, m.To, t));
-                t += 1200;
-            }
-            var recording = new GameRecording(moves, new RecordedEnd(0, t));
+            var recording = SolutionRecording.Of(layout, solution.Moves);
+            long t = recording.End!.Value.Milliseconds;
+            var moves = recording.Moves;
             if (!center.Library.Keep(BoardCode.Encode(layout), recording, (int)(t / 1000), "2026/03/14 09:30:00")) yield break;
             center.Watch(center.Library.Last!);
             var slide = moves.First(m => m.Kind == RecordedMoveKind.Slide);

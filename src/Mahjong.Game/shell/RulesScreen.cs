@@ -1,3 +1,4 @@
+using Mahjong.Rules;
 using Mahjong.Game.Platform;
 using Mahjong.Game.Platform.Ui;
 using Mahjong.Game.Puzzle;

@@ -1,3 +1,4 @@
+using Mahjong.Rules;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Testing;
 
@@ -8,7 +9,7 @@ internal static class PlayMoves
 {
     /// <summary>A solver's move as the open move on the board it was found for.</summary>
     public static BoardMove ToBoardMove(HeadlessGame game, SolverMove m) =>
-        new(game.At(m.From), game.At(m.To), m.Direction, m.NeedsSlide ? m.Cells : 0);
+        new(game.At(m.From), game.At(m.To), m.Moving(), m.NeedsSlide ? m.Cells : 0);
 
     /// <summary>Plays an open move as a player would: tap both tiles, or drag the first into line, then tap its partner.</summary>
     public static void PlayMove(HeadlessGame game, BoardMove move)

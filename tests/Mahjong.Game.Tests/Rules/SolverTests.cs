@@ -1,3 +1,4 @@
+using Mahjong.Rules;
 using Mahjong.Game.Puzzle;
 using Mahjong.Game.Testing;
 using static Mahjong.Game.Tests.Rules.BoardFixture;
@@ -11,7 +12,7 @@ public class SolverTests
     {
         var random = new Mahjong.Game.Platform.SeededRandom(seed);
         int[] layout = [];
-        for (int i = 0; i < shuffle; i++) layout = DealSolver.RandomLayout(random);
+        for (int i = 0; i < shuffle; i++) layout = SolverBoards.RandomLayout(random);
         return layout;
     }
 
@@ -25,7 +26,7 @@ public class SolverTests
             Assert.NotNull(game.Board.Grid.MoveFor(first, second)); // the rules agree the pair is open
             if (m.NeedsSlide)
             {
-                var (dx, dy) = m.Direction switch
+                var (dx, dy) = m.Moving() switch
                 {
                     MovingDirectionType._iMovingToLeft => (-m.Cells * game.CellWidth(), 0f),
                     MovingDirectionType._iMovingToRight => (m.Cells * game.CellWidth(), 0f),
@@ -57,7 +58,7 @@ public class SolverTests
         var solution = game.Vavo.LastDealSolution!;
         Assert.True(solution.Cleared);
         Assert.Equal(72, solution.Moves.Count);
-        Assert.Equal(DealSolver.KindsOfLayout(game.Board.iRandomToNatural), DealSolver.KindsOf(game.Board.Grid));
+        Assert.Equal(DealSolver.KindsOfLayout(game.Board.iRandomToNatural), SolverBoards.KindsOf(game.Board.Grid));
         Replay(game, solution.Moves);
         Assert.Equal(0, game.Vavo.GetRemaingQiziCount());
         Assert.Equal(GameStage._FinishedGame, MyVavo._GameStage);
@@ -73,7 +74,7 @@ public class SolverTests
         var dealt = (int[])plain.Board.iRandomToNatural.Clone();
 
         Assert.Null(plain.Vavo.LastDealSolution);
-        Assert.Equal(DealSolver.RandomLayout(new Mahjong.Game.Platform.SeededRandom(4)), dealt);
+        Assert.Equal(SolverBoards.RandomLayout(new Mahjong.Game.Platform.SeededRandom(4)), dealt);
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public class SolverTests
     public void The_solver_clears_what_the_rules_clear_and_proves_a_stuck_board_stuck(string[] rows, bool clears)
     {
         using var game = Play(rows);
-        var result = new DealSolver().Solve(DealSolver.KindsOf(game.Board.Grid), 100_000);
+        var result = new DealSolver().Solve(SolverBoards.KindsOf(game.Board.Grid), 100_000);
 
         Assert.Equal(clears, result.Cleared);
         Assert.False(result.OutOfBudget);
@@ -129,7 +130,7 @@ public class SolverTests
     [Fact]
     public void A_search_past_its_budget_says_so()
     {
-        var kinds = DealSolver.KindsOfLayout(DealSolver.RandomLayout(new Mahjong.Game.Platform.SeededRandom(7)));
+        var kinds = DealSolver.KindsOfLayout(SolverBoards.RandomLayout(new Mahjong.Game.Platform.SeededRandom(7)));
         var result = new DealSolver().Solve(kinds, maxNodes: 3);
         Assert.False(result.Cleared);
         Assert.True(result.OutOfBudget);

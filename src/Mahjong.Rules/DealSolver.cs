@@ -1,4 +1,4 @@
-namespace Mahjong.Game.Puzzle;
+namespace Mahjong.Rules;
 
 /// <summary>
 /// Looks for a way to clear a board by the board's own rules: removals of equal tiles in clear line, and single
@@ -7,8 +7,9 @@ namespace Mahjong.Game.Puzzle;
 /// seen, within a budget of boards.
 /// </summary>
 /// <remarks>The board is a plain array of kinds (0 empty, 1 and up a tile kind), so the search touches no tile
-/// object; <see cref="BoardGrid"/> gives the same answers for the same cells. The budget counts boards, never time,
-/// so the same board and budget give the same result on every machine.</remarks>
+/// object; the game's grid gives the same answers for the same cells. The budget counts boards, never time, and the
+/// order of the moves depends on nothing but the board, so the same board and budget give the same result on every
+/// machine and every runtime.</remarks>
 public sealed class DealSolver
 {
     private static readonly ulong[] Keys = MakeKeys();
@@ -28,33 +29,11 @@ public sealed class DealSolver
         _cells = columns * rows;
     }
 
-    /// <summary>The layout a Start deals from a random source: the sorted one, shuffled as the board shuffles it.</summary>
-    public static int[] RandomLayout(Platform.IRandomSource random, int tiles = 144)
-    {
-        var layout = new int[tiles];
-        for (int i = 0; i < tiles; i++) layout[i] = i;
-        for (int i = 0; i < tiles; i++)
-        {
-            int j = i + random.Range(0, tiles - i);
-            (layout[i], layout[j]) = (layout[j], layout[i]);
-        }
-        return layout;
-    }
-
     /// <summary>The kinds on the cells of a dealt layout (natural tile index by cell, four copies a kind).</summary>
     public static byte[] KindsOfLayout(IReadOnlyList<int> layout)
     {
         var kinds = new byte[layout.Count];
         for (int p = 0; p < layout.Count; p++) kinds[p] = (byte)(layout[p] / 4 + 1);
-        return kinds;
-    }
-
-    /// <summary>The kinds on the cells of a board as it stands (its committed cells).</summary>
-    public static byte[] KindsOf(BoardGrid grid)
-    {
-        var kinds = new byte[grid.Cells];
-        for (int c = 1; c <= grid.Cells; c++)
-            if (grid.TileAt(c) is { } t) kinds[c - 1] = (byte)(9 * (t.iColor - 1) + t.iOrder);
         return kinds;
     }
 
@@ -105,21 +84,23 @@ public sealed class DealSolver
     {
         var direct = new List<SolverMove>();
         var slides = new List<SolverMove>();
-        var byKind = new Dictionary<byte, List<int>>();
+        // Kinds in the order their first tile comes on the board, each with its cells in board order.
+        var byKind = new List<int>?[256];
+        var kindOrder = new List<List<int>>();
         for (int c = 0; c < _cells; c++)
         {
             if (board[c] == 0) continue;
-            if (!byKind.TryGetValue(board[c], out var list)) byKind[board[c]] = list = [];
+            if (byKind[board[c]] is not { } list) kindOrder.Add(byKind[board[c]] = list = []);
             list.Add(c + 1);
         }
-        foreach (var cells in byKind.Values)
+        foreach (var cells in kindOrder)
             for (int i = 0; i < cells.Count; i++)
                 for (int j = i + 1; j < cells.Count; j++)
                 {
                     int a = cells[i], b = cells[j];
                     if (X(a) == X(b) || Y(a) == Y(b))
                     {
-                        if (Sees(board, X(a), Y(a), X(b), Y(b))) direct.Add(new SolverMove(a, b, MovingDirectionType._iMovingStopped, 0));
+                        if (Sees(board, X(a), Y(a), X(b), Y(b))) direct.Add(new SolverMove(a, b, SlideDirection.Left, 0));
                         continue;
                     }
                     AddSlides(board, a, b, slides);
@@ -133,10 +114,10 @@ public sealed class DealSolver
     private void AddSlides(byte[] board, int from, int to, List<SolverMove> into)
     {
         int fx = X(from), fy = Y(from), tx = X(to), ty = Y(to);
-        var h = tx > fx ? MovingDirectionType._iMovingToRight : MovingDirectionType._iMovingToLeft;
+        var h = tx > fx ? SlideDirection.Right : SlideDirection.Left;
         int hc = Math.Abs(tx - fx);
         if (hc <= FreeCells(board, from, h) && Sees(board, tx, fy, tx, ty)) into.Add(new SolverMove(from, to, h, hc));
-        var v = ty > fy ? MovingDirectionType._iMovingToDown : MovingDirectionType._iMovingToUp;
+        var v = ty > fy ? SlideDirection.Down : SlideDirection.Up;
         int vc = Math.Abs(ty - fy);
         if (vc <= FreeCells(board, from, v) && Sees(board, fx, ty, tx, ty)) into.Add(new SolverMove(from, to, v, vc));
     }
@@ -174,7 +155,7 @@ public sealed class DealSolver
     }
 
     /// <summary>A cell moved by whole cells in a direction, or 0 off the board.</summary>
-    public int CellAfter(int cell, MovingDirectionType d, int steps) => Next(cell, d, steps);
+    public int CellAfter(int cell, SlideDirection d, int steps) => Next(cell, d, steps);
 
     private int X(int cell) => (cell - 1) % _columns + 1;
 
@@ -182,25 +163,25 @@ public sealed class DealSolver
 
     private int CellOf(int x, int y) => x >= 1 && x <= _columns && y >= 1 && y <= _rows ? x + _columns * (y - 1) : 0;
 
-    private int Next(int cell, MovingDirectionType d, int steps) => d switch
+    private int Next(int cell, SlideDirection d, int steps) => d switch
     {
-        MovingDirectionType._iMovingToLeft => CellOf(X(cell) - steps, Y(cell)),
-        MovingDirectionType._iMovingToRight => CellOf(X(cell) + steps, Y(cell)),
-        MovingDirectionType._iMovingToUp => CellOf(X(cell), Y(cell) - steps),
-        MovingDirectionType._iMovingToDown => CellOf(X(cell), Y(cell) + steps),
+        SlideDirection.Left => CellOf(X(cell) - steps, Y(cell)),
+        SlideDirection.Right => CellOf(X(cell) + steps, Y(cell)),
+        SlideDirection.Up => CellOf(X(cell), Y(cell) - steps),
+        SlideDirection.Down => CellOf(X(cell), Y(cell) + steps),
         _ => 0,
     };
 
     private static bool Occupied(byte[] board, int cell) => cell != 0 && board[cell - 1] != 0;
 
-    private int RunEnd(byte[] board, int cell, MovingDirectionType d)
+    private int RunEnd(byte[] board, int cell, SlideDirection d)
     {
         int last = cell;
         for (int c = Next(cell, d, 1); Occupied(board, c); c = Next(c, d, 1)) last = c;
         return last;
     }
 
-    private int FreeCells(byte[] board, int cell, MovingDirectionType d)
+    private int FreeCells(byte[] board, int cell, SlideDirection d)
     {
         int n = 0;
         for (int c = Next(RunEnd(board, cell, d), d, 1); c != 0 && !Occupied(board, c); c = Next(c, d, 1)) n++;

@@ -1,4 +1,4 @@
-namespace Mahjong.Game.Puzzle;
+namespace Mahjong.Rules;
 
 /// <summary>What the solver found for a deal.</summary>
 /// <param name="Cleared">True when the moves clear the board.</param>
