@@ -1,3 +1,4 @@
+using Mahjong.Protocol.Daily;
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Ads;
 using Mahjong.Protocol.Greeting;
@@ -14,5 +15,5 @@ public static class ServiceForms
     /// <summary>The forms of every family.</summary>
     public static IReadOnlyList<RequestForm> All { get; } =
         [.. ScoreRequests.All, .. GuestRequests.All, .. GamesRequests.All, .. PromoteRequests.All, .. GreetingRequests.All, .. AdRequests.All,
-         .. AccountRequests.All];
+         .. AccountRequests.All, .. DailyRequests.All];
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Mahjong.Protocol;
 using Mahjong.Protocol.Accounts;
+using Mahjong.Protocol.Daily;
 using Mahjong.Protocol.Games;
 using Mahjong.Protocol.Ads;
 using Mahjong.Protocol.Greeting;
@@ -96,6 +97,9 @@ public class ProtocolRequestTests
         GreetingRequests.HelloPath => GreetingRequests.Hello(GreetingServiceTests.Values()),
         AdPaths.Inventory => AdRequests.Inventory(HouseAdFormats.Rewarded, "house-rewarded"),
         AdPaths.Event => AdRequests.Event("house-rewarded", "full-invite", HouseAdEvents.Impression),
+        DailyPaths.AddTime => DailyRequests.AddTime(ProductKey, Mahjong.Rules.DailyDeal.DayText(DailyTableTests.Today), "Ann Lee & co", 95,
+            DailyTableTests.CodeOf(DailyTableTests.Today), service.Secrets.ScoreHashKey, App, "0f1e2d3c4b5a69788796a5b4c3d2e1f0"),
+        DailyPaths.GetTopTimes => DailyRequests.GetTopTimes(ProductKey, Mahjong.Rules.DailyDeal.DayText(DailyTableTests.Today), 0, "bob"),
         _ => throw new InvalidOperationException($"No case builds {path}: add one with the request."),
     };
 

@@ -9,4 +9,6 @@ public enum ScoreTableKind
     Completion = 2,
     /// <summary>"_TB_5": finished boards for challenge games.</summary>
     Game = 5,
+    /// <summary>"_TB_6": times on the board of the day, one per player and UTC day, lower is better.</summary>
+    DailyBoard = 6,
 }

@@ -1,5 +1,6 @@
 using Mahjong.Service.GamesServices;
 using Mahjong.Service.Admin;
+using Mahjong.Service.Daily;
 using Mahjong.Service.Ads;
 using Mahjong.Service.Greeting;
 using Mahjong.Service.Accounts;
@@ -61,7 +62,7 @@ public static class ServiceHost
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
-            app.MapHealth().MapHelp().MapScores().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
+            app.MapHealth().MapHelp().MapScores().MapDaily().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
             await app.StartAsync(ct);
             string? damagedKeptAs = await migration;
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
@@ -132,6 +133,7 @@ public static class ServiceHost
         services.AddSingleton<RankingStore>();
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
+        services.AddDaily();
         services.AddSingleton<GuestStore>();
         services.AddGames(config);
         services.Configure<PromoteOptions>(config.GetSection("Promote"));

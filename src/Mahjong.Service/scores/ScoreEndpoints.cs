@@ -74,14 +74,15 @@ public static class ScoreEndpoints
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
         if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
-        if (!ReadNumber(values[ScoreFields.FromIndex], 0, int.MaxValue, out int from)
-            || !ReadNumber(values[ScoreFields.Limit], ScoreRequests.FirstPageSize, int.MaxValue, out int limit) || limit == 0)
-            return Refuse(logger, "uGetTopScores", "bad paging");
-        string name = values[ScoreFields.Name] ?? "";
-        if (name.Length > 0 && rules.NameProblem(name) is { } problem) return Refuse(logger, "uGetTopScores", "bad name: " + problem);
-        name = PlayerNames.Normalize(name);
+        if (ReadPageQuestion(values, rules, out int from, out int limit, out string name) is { } reason) return Refuse(logger, "uGetTopScores", reason);
 
-        var period = ScopePeriod.At(scope, time.GetUtcNow());
+        return await PageAsync(rankings, rules, tb, ScopePeriod.At(scope, time.GetUtcNow()), from, limit, name, ct);
+    }
+
+    /// <summary>A page of a ranking as the top-scores reply carries it, with the player's standing.</summary>
+    internal static async Task<IResult> PageAsync(RankingStore rankings, ScoreRules rules, string tb, ScopePeriod period, int from, int limit,
+        string name, CancellationToken ct)
+    {
         var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
         var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, ShownName(row.Name), row.Score,
             DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId)).ToList();
@@ -102,13 +103,25 @@ public static class ScoreEndpoints
     // a refusal: it is shown as "-".
     private static string ShownName(string name) => ReplyMarkers.IsRefusal(name) ? "-" : name;
 
+    /// <summary>The rows asked for and the player asking, from a page request; why they cannot be read, or none.</summary>
+    internal static string? ReadPageQuestion(RequestValues values, ScoreRules rules, out int from, out int limit, out string name)
+    {
+        name = values[ScoreFields.Name] ?? "";
+        if (!ReadNumber(values[ScoreFields.FromIndex], 0, int.MaxValue, out from)
+            | !ReadNumber(values[ScoreFields.Limit], ScoreRequests.FirstPageSize, int.MaxValue, out limit) || limit == 0)
+            return "bad paging";
+        if (name.Length > 0 && rules.NameProblem(name) is { } problem) return "bad name: " + problem;
+        name = PlayerNames.Normalize(name);
+        return null;
+    }
+
     private static bool ReadNumber(string? text, int missing, int max, out int value)
     {
         if (text is null) { value = missing; return true; }
         return WireNumber.TryParseDigits(text, max, out value);
     }
 
-    private static IResult Refuse(ILogger logger, string endpoint, string reason)
+    internal static IResult Refuse(ILogger logger, string endpoint, string reason)
     {
         ServiceLog.Refused(logger, endpoint, reason);
         return PlainText.Failed();
