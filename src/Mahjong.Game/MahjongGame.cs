@@ -72,6 +72,7 @@ public static class MahjongGame
         engine.Scenes.Register(Scores.GamesLeaderboardScreen.SceneName, Scores.GamesLeaderboardScreen.Build);
         engine.Scenes.Register(Scores.GamesAchievementsScreen.SceneName, Scores.GamesAchievementsScreen.Build);
         engine.Scenes.Register(Accounts.UiAccountManager.SceneName, Accounts.LoginSceneScreen.Build);
+        engine.Scenes.Register(Daily.DailyTableScreen.SceneName, Daily.DailyTableScreen.Build);
         engine.Scenes.LoadScene(PuzzleSceneName);
         if (checkInternet) Shell.App.CheckInternet();
     }
@@ -92,5 +93,6 @@ public static class MahjongGame
         scene.CreateNode("UserActivityManager").AddBehaviour(new Referral.UserActivityManager());
         scene.CreateNode("AccountSession").AddBehaviour(new Accounts.AccountSession());
         scene.CreateNode("ReplayCenter").AddBehaviour(new Replay.ReplayCenter());
+        scene.CreateNode("DailyBoard").AddBehaviour(new Daily.DailyBoard());
     }
 }

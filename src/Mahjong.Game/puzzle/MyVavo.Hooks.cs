@@ -35,6 +35,7 @@ public sealed partial class MyVavo
     public void ReportToLeaderBoard()
     {
         if (bDemo || bDemoStarted || isViewingLiveGame()) return;
+        if (!ReportsBoardOfTheDay()) return;
         if (MyScoreCenter.instance is not { } center)
         {
             Log.Warning("No score client: the finished game is not reported.");

@@ -162,6 +162,7 @@ public sealed partial class MyVavo : Behaviour
     {
         _GameStage = GameStage._PlayingGame;
         PuzzleTimer.Start(startTime);
+        DailyPlayBegins();
     }
 
     /// <summary>A prepared board waits for Start.</summary>

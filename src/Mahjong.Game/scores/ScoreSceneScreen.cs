@@ -63,6 +63,13 @@ public static class ScoreSceneScreen
         backButton.FitLabel();
         backButton.Label.FontSize = 36f;
         controller.buttonBack = backButton;
+        // The board of the day's table opens over the scores, in the room beside Back.
+        float side = (w - 260f) / 2f - x0 - 12f;
+        var daily = canvas.Add(new Button("buttonTableOfTheDay") { OnClick = Daily.DailyTableScreen.Open }.At<Button>(w - x0 - side, h - 92f, side, 72f));
+        daily.FitLabel();
+        daily.Label.FontSize = 26f;
+        daily.Label.MinFontSize = 14f;
+        daily.Label.Value = Shell.Localization.Localizer.NSLocalizedString_2("Table of the day");
         controller.BannerRoom = (top + panelHeight - 300f, top + panelHeight - 200f);
         controller.textBack = backButton.Label;
         back.textBack = backButton.Label;

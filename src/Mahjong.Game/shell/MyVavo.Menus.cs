@@ -83,6 +83,7 @@ public sealed partial class MyVavo
             Entry("Help", DialogMessageType.iDlg_Help),
             Entry(demo, DialogMessageType.iDlg_Demo),
             Entry("Review_this_product", DialogMessageType.iDlg_Review_This_Product),
+            new structDialogMessage("Board of the day", "", true, 0) { Run = onClickBoardOfTheDay },
             // Boards goes before the web site, which stays the last entry.
             new structDialogMessage("Boards", "", true, 0) { Run = onClickBoards },
             Entry(WebSiteName(), DialogMessageType.iDlg_GoToHP, App.HasService),

@@ -147,9 +147,20 @@ public class ServiceRequestFormTests
             "format=rewarded&unit=house-rewarded"),
         "/ads/event" => (_ => Mahjong.Game.Economy.HouseAdNetwork.Report("house-rewarded", "full-invite", "impression"),
             "unit=house-rewarded&creative=full-invite&event=impression"),
+        // A counted time waiting for the service, and the table of the day opened: the board of the headless start's day.
+        "/app_score_php/uAddDailyTime.php" => (game =>
+        {
+            game.Engine.Preferences.SetString(Mahjong.Game.Daily.DailyBoard.PendingKey, "2026-03-14\t95\t" + SubmissionId);
+            Mahjong.Game.Daily.DailyBoard.instance!.SendPending();
+        }, $"tb=MahjongSlide_TB_6&day=2026-03-14&name={EscapedName}&score=95&game={Uri.EscapeDataString(DayCode)}" +
+            $"&hash={Protocol.Scores.RequestHash.Of(Name, "95", "k3y")}&app=Mahjong_Slide&sid={SubmissionId}"),
+        "/app_score_php/uGetDailyTopTimes.php" => (_ => Mahjong.Game.Daily.DailyTableScreen.Open(),
+            $"tb=MahjongSlide_TB_6&day=2026-03-14&fromindex=0&name={EscapedName}&limit=10"),
         _ when path.StartsWith("/account/", StringComparison.Ordinal) => AccountCase(path),
         _ => throw new InvalidOperationException($"No case sends {path}: add one with the request."),
     };
+
+    private static readonly string DayCode = Mahjong.Rules.DailyDeal.For(new DateOnly(2026, 3, 14), "MahjongSlide").LayoutCode;
 
     private static IGamesServices SignedIn(HeadlessGame game)
     {
