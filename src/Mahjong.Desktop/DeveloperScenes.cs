@@ -14,7 +14,8 @@ namespace Mahjong.Desktop;
 /// games:leaderboards and games:achievements sign in to the service's games boards, add sample players and open that screen;
 /// share opens the promotion share dialog once the player has a name, brag the brag share, code-entry the promotion code
 /// question and congratulation the ambassador congratulation;
-/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>, the playback <see cref="DeveloperReplayScenes"/>;
+/// the advertisement and greeting screens are <see cref="DeveloperAdScenes"/>, the playback <see cref="DeveloperReplayScenes"/>,
+/// the board of the day and its table <see cref="DeveloperDailyScenes"/>;
 
 /// login:SCREEN (login, register, forget, reset, active, delete, profile; panel: log-in with a stored account) opens that account screen, fills its lines
 /// with sample values and presses its main button once the service is connected, so its message shows.</remarks>
@@ -129,6 +130,11 @@ internal static class DeveloperScenes
             if (which is "share" or "brag" or "code-entry" or "congratulation")
             {
                 yield return ShowReferral();
+                yield break;
+            }
+            if (DeveloperDailyScenes.Handles(which))
+            {
+                yield return DeveloperDailyScenes.Run(which);
                 yield break;
             }
             if (DeveloperReplayScenes.Handles(which))

@@ -83,7 +83,7 @@ public sealed class DailyTableScreen : GamesScreen
             buttonDays[i].Label.FontSize = 30f;
             buttonDays[i].Label.MinFontSize = 18f;
         }
-        const float top = 216f, rowHeight = 62f;
+        const float top = 216f, rowHeight = 58f;
         c.Add(new Panel("panelTimes") { Fill = PanelFill, CornerRadius = 16f, Outline = Gold }.At<Panel>(x0, top, w, RowCount * rowHeight + 16f));
         for (int i = 0; i < RowCount; i++)
         {
@@ -92,12 +92,13 @@ public sealed class DailyTableScreen : GamesScreen
             txtNames[i] = c.Add(new Text("txtName" + i) { FontSize = 30f, MinFontSize = 18f, Align = TextAlign.Left }.At<Text>(x0 + 100f, y, w - 300f, rowHeight));
             txtTimes[i] = c.Add(new Text("txtTime" + i) { FontSize = 30f, Align = TextAlign.Right }.At<Text>(x0 + w - 190f, y, 170f, rowHeight));
         }
-        float below = top + RowCount * rowHeight + 28f;
+        float below = top + RowCount * rowHeight + 28f; // clear of the status line over Back
         txtOwn = c.Add(new Text("txtOwn") { FontSize = 30f, MinFontSize = 18f, Color = Gold }.At<Text>(x0, below, w, 52f));
-        buttonPrevious = c.Add(new Button("buttonPrevious") { OnClick = () => Turn(-1) }.At<Button>(x0, below + 64f, w / 2f - 5f, 60f));
-        buttonNext = c.Add(new Button("buttonNext") { OnClick = () => Turn(1) }.At<Button>(x0 + w / 2f + 5f, below + 64f, w / 2f - 5f, 60f));
+        buttonPrevious = c.Add(new Button("buttonPrevious") { OnClick = () => Turn(-1) }.At<Button>(x0, below + 60f, w / 2f - 5f, 56f));
+        buttonNext = c.Add(new Button("buttonNext") { OnClick = () => Turn(1) }.At<Button>(x0 + w / 2f + 5f, below + 60f, w / 2f - 5f, 56f));
         foreach (var b in new[] { buttonPrevious, buttonNext })
         {
+            b.DisabledFill = new Color(0.3f, 0.3f, 0.33f, 1f); // as the score table's next button
             b.FitLabel();
             b.Label.FontSize = 30f;
             b.Label.MinFontSize = 18f;
