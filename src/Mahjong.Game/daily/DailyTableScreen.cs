@@ -44,7 +44,6 @@ public sealed class DailyTableScreen : GamesScreen
     private int _asked;
 
     private static readonly string[] DayKeys = ["Today", "Yesterday"];
-    private static readonly Color Selected = new(0.2f, 0.55f, 0.36f, 1f), Unselected = new(0.1f, 0.3f, 0.22f, 1f);
 
     /// <summary>The day the screen shows.</summary>
     public DateOnly Day => DailyBoard.Today.AddDays(-iDaysBack);
@@ -78,31 +77,16 @@ public sealed class DailyTableScreen : GamesScreen
         for (int i = 0; i < 2; i++)
         {
             int back = i;
-            buttonDays[i] = c.Add(new Button("buttonDay" + i) { OnClick = () => ChooseDay(back) }.At<Button>(x0 + i * (w / 2f + 5f), 140f, w / 2f - 5f, 60f));
-            buttonDays[i].FitLabel();
-            buttonDays[i].Label.FontSize = 30f;
-            buttonDays[i].Label.MinFontSize = 18f;
+            buttonDays[i] = AddButton("buttonDay" + i, () => ChooseDay(back), x0 + i * (w / 2f + 5f), 140f, w / 2f - 5f, 60f, 30f);
         }
         const float top = 216f, rowHeight = 58f;
-        c.Add(new Panel("panelTimes") { Fill = PanelFill, CornerRadius = 16f, Outline = Gold }.At<Panel>(x0, top, w, RowCount * rowHeight + 16f));
-        for (int i = 0; i < RowCount; i++)
-        {
-            float y = top + 8f + i * rowHeight;
-            txtRanks[i] = c.Add(new Text("txtRank" + i) { FontSize = 30f, Color = Gold, Align = TextAlign.Right }.At<Text>(x0 + 8f, y, 70f, rowHeight));
-            txtNames[i] = c.Add(new Text("txtName" + i) { FontSize = 30f, MinFontSize = 18f, Align = TextAlign.Left }.At<Text>(x0 + 100f, y, w - 300f, rowHeight));
-            txtTimes[i] = c.Add(new Text("txtTime" + i) { FontSize = 30f, Align = TextAlign.Right }.At<Text>(x0 + w - 190f, y, 170f, rowHeight));
-        }
+        AddRows("panelTimes", x0, top, w, rowHeight, txtRanks, txtNames, txtTimes);
         float below = top + RowCount * rowHeight + 28f; // clear of the status line over Back
         txtOwn = c.Add(new Text("txtOwn") { FontSize = 30f, MinFontSize = 18f, Color = Gold }.At<Text>(x0, below, w, 52f));
-        buttonPrevious = c.Add(new Button("buttonPrevious") { OnClick = () => Turn(-1) }.At<Button>(x0, below + 60f, w / 2f - 5f, 56f));
-        buttonNext = c.Add(new Button("buttonNext") { OnClick = () => Turn(1) }.At<Button>(x0 + w / 2f + 5f, below + 60f, w / 2f - 5f, 56f));
-        foreach (var b in new[] { buttonPrevious, buttonNext })
-        {
-            b.DisabledFill = new Color(0.3f, 0.3f, 0.33f, 1f); // as the score table's next button
-            b.FitLabel();
-            b.Label.FontSize = 30f;
-            b.Label.MinFontSize = 18f;
-        }
+        buttonPrevious = AddButton("buttonPrevious", () => Turn(-1), x0, below + 60f, w / 2f - 5f, 56f, 30f);
+        buttonNext = AddButton("buttonNext", () => Turn(1), x0 + w / 2f + 5f, below + 60f, w / 2f - 5f, 56f, 30f);
+        // Greyed as the score table's next button when there is no page that way.
+        buttonPrevious.DisabledFill = buttonNext.DisabledFill = new Color(0.3f, 0.3f, 0.33f, 1f);
     }
 
     /// <summary>Shows today's (0) or yesterday's (1) table from its top.</summary>
@@ -127,12 +111,7 @@ public sealed class DailyTableScreen : GamesScreen
     /// <inheritdoc />
     public override void Refresh()
     {
-        for (int i = 0; i < 2; i++)
-        {
-            buttonDays[i].Label.Value = L(DayKeys[i]);
-            buttonDays[i].Fill = i == iDaysBack ? Selected : Unselected;
-            buttonDays[i].Outline = i == iDaysBack ? Gold : null;
-        }
+        for (int i = 0; i < 2; i++) Choice(buttonDays[i], DayKeys[i], i == iDaysBack);
         buttonPrevious!.Label.Value = L("Previous");
         buttonNext!.Label.Value = L("Next");
         txtDay!.Value = Localizer.Format(L("Board of %@ (UTC)"), DailyDeal.DayText(Day));

@@ -43,7 +43,6 @@ public sealed class GamesLeaderboardScreen : GamesScreen
 
     private static readonly string[] BoardKeys = ["Best Score", "Completion"];
     private static readonly string[] ScopeKeys = ["All Time", "Weekly", "Daily"];
-    private static readonly Color Selected = new(0.2f, 0.55f, 0.36f, 1f), Unselected = new(0.1f, 0.3f, 0.22f, 1f);
 
     /// <summary>Opens the screen on top of the others.</summary>
     public static void Open() => OpenScene(SceneName);
@@ -73,28 +72,15 @@ public sealed class GamesLeaderboardScreen : GamesScreen
         for (int i = 0; i < 2; i++)
         {
             int board = i;
-            buttonBoards[i] = c.Add(new Button("buttonBoard" + i) { OnClick = () => ChooseBoard(board) }.At<Button>(x0 + i * (w / 2f + 5f), 100f, w / 2f - 5f, 64f));
-            buttonBoards[i].FitLabel();
-            buttonBoards[i].Label.FontSize = 30f;
-            buttonBoards[i].Label.MinFontSize = 18f;
+            buttonBoards[i] = AddButton("buttonBoard" + i, () => ChooseBoard(board), x0 + i * (w / 2f + 5f), 100f, w / 2f - 5f, 64f, 30f);
         }
         for (int i = 0; i < 3; i++)
         {
             int scope = i;
-            buttonScopes[i] = c.Add(new Button("buttonScope" + i) { OnClick = () => ChooseScope(scope) }.At<Button>(x0 + i * (w / 3f + 4f), 176f, w / 3f - 8f, 56f));
-            buttonScopes[i].FitLabel();
-            buttonScopes[i].Label.FontSize = 26f;
-            buttonScopes[i].Label.MinFontSize = 16f;
+            buttonScopes[i] = AddButton("buttonScope" + i, () => ChooseScope(scope), x0 + i * (w / 3f + 4f), 176f, w / 3f - 8f, 56f, 26f);
         }
         const float top = 248f, rowHeight = 62f;
-        c.Add(new Panel("panelEntries") { Fill = PanelFill, CornerRadius = 16f, Outline = Gold }.At<Panel>(x0, top, w, RowCount * rowHeight + 16f));
-        for (int i = 0; i < RowCount; i++)
-        {
-            float y = top + 8f + i * rowHeight;
-            txtRanks[i] = c.Add(new Text("txtRank" + i) { FontSize = 30f, Color = Gold, Align = TextAlign.Right }.At<Text>(x0 + 8f, y, 70f, rowHeight));
-            txtNames[i] = c.Add(new Text("txtName" + i) { FontSize = 30f, MinFontSize = 18f, Align = TextAlign.Left }.At<Text>(x0 + 100f, y, w - 300f, rowHeight));
-            txtValues[i] = c.Add(new Text("txtValue" + i) { FontSize = 30f, Align = TextAlign.Right }.At<Text>(x0 + w - 190f, y, 170f, rowHeight));
-        }
+        AddRows("panelEntries", x0, top, w, rowHeight, txtRanks, txtNames, txtValues);
         txtOwn = c.Add(new Text("txtOwn") { FontSize = 30f, MinFontSize = 18f, Color = Gold }.At<Text>(x0, top + RowCount * rowHeight + 30f, w, 56f));
     }
 
@@ -117,8 +103,8 @@ public sealed class GamesLeaderboardScreen : GamesScreen
     /// <inheritdoc />
     public override void Refresh()
     {
-        for (int i = 0; i < 2; i++) Label(buttonBoards[i], BoardKeys[i], i == iBoard);
-        for (int i = 0; i < 3; i++) Label(buttonScopes[i], ScopeKeys[i], i == iScope);
+        for (int i = 0; i < 2; i++) Choice(buttonBoards[i], BoardKeys[i], i == iBoard);
+        for (int i = 0; i < 3; i++) Choice(buttonScopes[i], ScopeKeys[i], i == iScope);
         int asked = ++_asked;
         int board = iBoard;
         Show([], null);
@@ -159,12 +145,5 @@ public sealed class GamesLeaderboardScreen : GamesScreen
         }
         txtOwn!.Value = own is null ? ""
             : Localizer.Format(L("Your rank: %d"), own.Rank) + "    " + ValueText(own.Value);
-    }
-
-    private static void Label(Button button, string key, bool selected)
-    {
-        button.Label.Value = L(key);
-        button.Fill = selected ? Selected : Unselected;
-        button.Outline = selected ? Gold : null;
     }
 }

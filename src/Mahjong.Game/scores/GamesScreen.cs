@@ -16,6 +16,7 @@ public abstract class GamesScreen : Behaviour
     protected static readonly Color PanelFill = new(0f, 0f, 0f, 0.28f);
     protected static readonly Color Gold = new(0.95f, 0.82f, 0.45f, 1f);
     protected static readonly Color Pale = new(0.8f, 0.88f, 0.84f, 1f);
+    protected static readonly Color Selected = new(0.2f, 0.55f, 0.36f, 1f), Unselected = new(0.1f, 0.3f, 0.22f, 1f);
 
     private readonly string _sceneName;
     private readonly string _title;
@@ -97,6 +98,42 @@ public abstract class GamesScreen : Behaviour
 
     /// <summary>Asks the platform for what the screen shows.</summary>
     public abstract void Refresh();
+
+    /// <summary>A button with its label fitted, at that font size.</summary>
+    protected Button AddButton(string name, Action onClick, float x, float y, float width, float height, float fontSize)
+    {
+        var button = canvas!.Add(new Button(name) { OnClick = onClick }.At<Button>(x, y, width, height));
+        button.FitLabel();
+        button.Label.FontSize = fontSize;
+        button.Label.MinFontSize = Math.Min(18f, fontSize - 10f);
+        return button;
+    }
+
+    /// <summary>The framed rows of a table: rank, name and value columns, <paramref name="ranks"/>.Length rows.</summary>
+    protected void AddRows(string panelName, float x0, float top, float w, float rowHeight, Text[] ranks, Text[] names, Text[] values)
+    {
+        ArgumentNullException.ThrowIfNull(ranks);
+        ArgumentNullException.ThrowIfNull(names);
+        ArgumentNullException.ThrowIfNull(values);
+        var c = canvas!;
+        c.Add(new Panel(panelName) { Fill = PanelFill, CornerRadius = 16f, Outline = Gold }.At<Panel>(x0, top, w, ranks.Length * rowHeight + 16f));
+        for (int i = 0; i < ranks.Length; i++)
+        {
+            float y = top + 8f + i * rowHeight;
+            ranks[i] = c.Add(new Text("txtRank" + i) { FontSize = 30f, Color = Gold, Align = TextAlign.Right }.At<Text>(x0 + 8f, y, 70f, rowHeight));
+            names[i] = c.Add(new Text("txtName" + i) { FontSize = 30f, MinFontSize = 18f, Align = TextAlign.Left }.At<Text>(x0 + 100f, y, w - 300f, rowHeight));
+            values[i] = c.Add(new Text("txtValue" + i) { FontSize = 30f, Align = TextAlign.Right }.At<Text>(x0 + w - 190f, y, 170f, rowHeight));
+        }
+    }
+
+    /// <summary>Labels a choice button and marks it chosen or not.</summary>
+    protected static void Choice(Button button, string key, bool selected)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Label.Value = L(key);
+        button.Fill = selected ? Selected : Unselected;
+        button.Outline = selected ? Gold : null;
+    }
 
     /// <summary>Shows a status text (none for empty).</summary>
     protected void Status(string key) => txtStatus!.Value = key.Length == 0 ? "" : L(key);

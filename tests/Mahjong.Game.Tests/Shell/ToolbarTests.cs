@@ -99,7 +99,7 @@ public class ToolbarTests
         game.Vavo.onClickMore();
 
         var entries = Assert.Single(game.Dialogs).Entries;
-        Assert.Equal(9, entries.Count); // the eight of the menu and Boards before the web site
+        Assert.Equal(10, entries.Count); // the eight of the menu, Board of the day and Boards before the web site
         if (offered) Assert.True(entries[1].Enabled);
         else Assert.Equal(("", false), entries[1]);
         Assert.Equal("Demo game▶", entries[5].Label);
