@@ -133,4 +133,43 @@ public class BoardOfTheDayTests
         Assert.Equal([(ScoreGames.Guest, game.Vavo.iPuzzleScore)], TableRows(game, daysBack: 1));
         Assert.DoesNotContain("Submission has failed.", game.InstantMessages);
     }
+
+    [Fact]
+    public void A_counted_attempt_resumed_after_a_kill_still_counts_and_a_time_the_service_missed_is_sent_again_once()
+    {
+        var start = new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Utc);
+        using var service = ScoreService.Start(clock: new ScoreService.SetClock(start));
+        int refusedOnce = 0;
+        // The first send of the day's time gets no reply the game can use.
+        service.Intercept = r => Task.FromResult(r.RequestUri!.AbsolutePath.EndsWith("uAddDailyTime.php", StringComparison.Ordinal)
+            && Interlocked.Increment(ref refusedOnce) == 1 ? new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable) : null);
+        using var game = HeadlessGame.Start(service.Options(new HeadlessOptions { StartTimeUtc = start, ConfigArgs = ["--Network:ProbeUrl="] }));
+        game.SetGuestName();
+        game.Advance(1.0);
+        Open(game, "Play the board of the day");
+        var moves = DailyBoard.instance!.InPlay!.Deal.Solution.Moves;
+        foreach (var m in moves.Take(10)) PlayMoves.PlayMove(game, PlayMoves.ToBoardMove(game, m));
+
+        game.SetFocus(false);
+        game.KillAndRelaunch();
+        game.Advance(1.0);
+        Assert.Equal(GameStage._PlayingGame, MyVavo._GameStage);
+        foreach (var m in moves.Skip(10)) PlayMoves.PlayMove(game, PlayMoves.ToBoardMove(game, m));
+        Assert.Equal(GameStage._FinishedGame, MyVavo._GameStage);
+        game.WaitForNetwork();
+        var pending = DailyBoard.Pending();
+        Assert.NotNull(pending);
+        Assert.Contains("Submission has failed.", game.InstantMessages);
+
+        // Opening the entry sends it again, with the same id, and the service keeps it once.
+        game.Advance(30.0);
+        while (game.Dialogs.Count > 0) Assert.True(game.PressDialogCancel());
+        game.Vavo.onClickBoardOfTheDay();
+        game.WaitForNetwork();
+        Assert.Null(DailyBoard.Pending());
+        var sent = service.SentTo("uAddDailyTime.php");
+        Assert.Equal([pending.Id, pending.Id], sent.Select(s => s["sid"]));
+        Assert.Equal(["Practise the board of the day", "Table of the day"], game.Dialogs[^1].Entries.Select(e => e.Label));
+        Assert.Equal([(ScoreGames.Guest, pending.Seconds)], TableRows(game, daysBack: 0));
+    }
 }
