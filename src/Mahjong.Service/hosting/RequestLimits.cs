@@ -14,7 +14,7 @@ public static class RequestLimits
     // The endpoints that add rows; the rest only read.
     private static readonly HashSet<string> WriteRoutes = new(StringComparer.OrdinalIgnoreCase)
     {
-        "/app_score_php/uAddScore.php", "/app_score_php/uAddGame.php", "/user_php/register_guestuser.php",
+        "/app_score_php/uAddScore.php", "/app_score_php/uAddGame.php", "/app_score_php/uAddDailyTime.php", "/user_php/register_guestuser.php",
         // Account writes that mail someone.
         "/account/register", "/account/resend", "/account/send_code",
     };
