@@ -132,6 +132,7 @@ public static class ServiceHost
         services.AddSingleton<RankingStore>();
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
+        services.AddSingleton<RecordingStore>();
         services.AddSingleton<GuestStore>();
         services.AddGames(config);
         services.Configure<PromoteOptions>(config.GetSection("Promote"));

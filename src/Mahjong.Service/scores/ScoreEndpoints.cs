@@ -1,5 +1,6 @@
 using Mahjong.Protocol;
 using Mahjong.Protocol.Scores;
+using Mahjong.Rules;
 using Mahjong.Service.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -22,16 +23,22 @@ public static class ScoreEndpoints
         routes.MapMethods(ScorePaths.GetScore, Methods, GetScore);
         routes.MapMethods(ScorePaths.GetTopScores, Methods, GetTopScores);
         routes.MapMethods(ScorePaths.GetGame, Methods, GetGame);
+        routes.MapMethods(ScorePaths.GetRecording, Methods, GetRecording);
         return routes;
     }
 
-    private static async Task<IResult> AddScore(HttpRequest request, ScoreRules rules, ScoreStore store, TimeProvider time,
-        ILogger<ScoreRules> logger, CancellationToken ct)
+    private static async Task<IResult> AddScore(HttpRequest request, ScoreRules rules, ScoreStore store, RecordingStore recordings,
+        TimeProvider time, ILogger<ScoreRules> logger, CancellationToken ct)
     {
         var values = await RequestValues.ReadAsync(request, ct);
         var submission = rules.ReadSubmission(values, out string reason, Ranked);
         if (submission is null) return Refuse(logger, "uAddScore", reason);
         var now = time.GetUtcNow();
+        if (values[ScoreFields.RecordingId] is { Length: > 0 } rid)
+        {
+            if (submission.Kind != ScoreTableKind.BestTime || !RecordingIds.IsId(rid)) return Refuse(logger, "uAddScore", "bad recording id");
+            return await AddTiedBestTime(recordings, submission, rid, now, logger, ct);
+        }
         var outcome = submission.Kind == ScoreTableKind.Completion
             ? await store.AddCompletionAsync(submission, now, ct)
             : await store.AddBestTimeAsync(submission, now, ct);
@@ -44,15 +51,65 @@ public static class ScoreEndpoints
         return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 
-    private static async Task<IResult> AddGame(HttpRequest request, ScoreRules rules, GameStore store, TimeProvider time,
-        ILogger<ScoreRules> logger, CancellationToken ct)
+    private static async Task<IResult> AddTiedBestTime(RecordingStore recordings, Submission submission, string rid, DateTimeOffset now,
+        ILogger logger, CancellationToken ct)
+    {
+        switch (await recordings.AddBestTimeAsync(submission, rid, now, ct))
+        {
+            case TiedOutcome.Mismatch:
+                ServiceLog.Refused(logger, "uAddScore", "the best time is not the one its recording made");
+                return PlainText.Failed(StatusCodes.Status409Conflict);
+            case TiedOutcome.Conflict:
+                ServiceLog.Refused(logger, "uAddScore", "submission id or recording named before with other values");
+                return PlainText.Failed(StatusCodes.Status409Conflict);
+            case TiedOutcome.Repeated:
+                ScoreLog.Repeated(logger);
+                break;
+            case TiedOutcome.Held:
+                ScoreLog.Held(logger);
+                break;
+        }
+        return PlainText.Ok(ReplyMarkers.Succeeded);
+    }
+
+    private static async Task<IResult> AddGame(HttpRequest request, ScoreRules rules, GameStore store, RecordingStore recordings,
+        TimeProvider time, ILogger<ScoreRules> logger, CancellationToken ct)
     {
         var values = await RequestValues.ReadAsync(request, ct);
         var submission = rules.ReadSubmission(values, out string reason, ScoreTableKind.Game);
         if (submission is null) return Refuse(logger, "uAddGame", reason);
-        string? layout = values[ScoreFields.Game];
-        if (!LayoutCode.IsValid(layout)) return Refuse(logger, "uAddGame", "bad layout code");
-        await store.AddAsync(submission.Table, submission.Name, submission.Score, layout!, time.GetUtcNow(), ct);
+        string? layout = values[ScoreFields.Game], moves = values[ScoreFields.Recording], rid = values[ScoreFields.RecordingId];
+        var board = LayoutCode.Decode(layout);
+        if (board is null) return Refuse(logger, "uAddGame", "bad layout code");
+        if (string.IsNullOrEmpty(moves))
+        {
+            if (!string.IsNullOrEmpty(rid)) return Refuse(logger, "uAddGame", "a recording id without a recording");
+            await store.AddAsync(submission.Table, submission.Name, submission.Score, layout!, time.GetUtcNow(), ct);
+            return PlainText.Ok(ReplyMarkers.Succeeded);
+        }
+        // Its size is checked before anything reads it.
+        if (moves.Length > rules.MaxRecordingLength)
+        {
+            ScoreLog.RecordingTooLarge(logger, moves.Length, rules.MaxRecordingLength);
+            return PlainText.Failed(StatusCodes.Status413PayloadTooLarge);
+        }
+        if (rid != RecordingIds.Of(layout!, moves)) return Refuse(logger, "uAddGame", "the recording id does not name this recording");
+        string? problem = GameRecording.TryParse(moves, out var recording, out string unread) ? RecordingCheck.ClearProblem(board, recording, submission.Score) : unread;
+        if (problem is not null)
+        {
+            bool held = await recordings.DropHeldAsync(rid, ct);
+            return Refuse(logger, "uAddGame", $"the recording does not clear its board in {submission.Score} s ({problem})"
+                + (held ? "; the best time held for it is refused with it" : ""));
+        }
+        switch (await recordings.AddGameAsync(submission, layout!, rid, moves, time.GetUtcNow(), ct))
+        {
+            case SubmissionOutcome.Conflict:
+                ServiceLog.Refused(logger, "uAddGame", "recording stored before with another player or time");
+                return PlainText.Failed(StatusCodes.Status409Conflict);
+            case SubmissionOutcome.Repeated:
+                ScoreLog.RepeatedGame(logger);
+                break;
+        }
         return PlainText.Ok(ReplyMarkers.Succeeded);
     }
 
@@ -68,11 +125,11 @@ public static class ScoreEndpoints
         return PlainText.Ok(PlayerScoreReply.Write(standing?.Score ?? 0));
     }
 
-    private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time,
-        ILogger<ScoreRules> logger, CancellationToken ct)
+    private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, RecordingStore recordings,
+        TimeProvider time, ILogger<ScoreRules> logger, CancellationToken ct)
     {
         var values = await RequestValues.ReadAsync(request, ct);
-        if (!rules.TryReadTable(values, out string tb, out _, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
+        if (!rules.TryReadTable(values, out string tb, out var kind, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
         if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
         if (!ReadNumber(values[ScoreFields.FromIndex], 0, int.MaxValue, out int from)
             || !ReadNumber(values[ScoreFields.Limit], ScoreRequests.FirstPageSize, int.MaxValue, out int limit) || limit == 0)
@@ -83,8 +140,10 @@ public static class ScoreEndpoints
 
         var period = ScopePeriod.At(scope, time.GetUtcNow());
         var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
+        var watchable = kind == ScoreTableKind.BestTime
+            ? await recordings.RecordingsOfAsync(rows.Select(r => r.EntryId).ToList(), ct) : new Dictionary<long, string>();
         var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, ShownName(row.Name), row.Score,
-            DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId)).ToList();
+            DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId, watchable.GetValueOrDefault(row.EntryId))).ToList();
         return PlainText.Ok(TopScoresPage.Write(page, own?.Rank ?? 0, own?.Score ?? 0, total));
     }
 
@@ -96,6 +155,17 @@ public static class ScoreEndpoints
         var game = await store.PickAsync(tb, ct);
         return game is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ChallengeBoard.Write(game.Id, tb, ShownName(game.Name),
             DateTimeOffset.FromUnixTimeMilliseconds(game.CreatedAt), game.Plays, game.AverageScore, game.Layout));
+    }
+
+    private static async Task<IResult> GetRecording(HttpRequest request, ScoreRules rules, RecordingStore recordings,
+        ILogger<ScoreRules> logger, CancellationToken ct)
+    {
+        var values = await RequestValues.ReadAsync(request, ct);
+        if (!rules.TryReadTable(values, out string tb, out _, ScoreTableKind.Game)) return Refuse(logger, "uGetRecording", "unknown table");
+        string? rid = values[ScoreFields.RecordingId];
+        if (!RecordingIds.IsId(rid)) return Refuse(logger, "uGetRecording", "bad recording id");
+        var found = await recordings.FindAsync(tb, rid!, ct);
+        return found is null ? PlainText.Failed(StatusCodes.Status404NotFound) : PlainText.Ok(ServedRecording.Write(found with { Name = ShownName(found.Name) }));
     }
 
     // A name stored before names holding the refusal marker were refused would turn every reply that carries it into

@@ -48,7 +48,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     // Stores the submission's id in the score's transaction, so the id is kept exactly when the score is. None when
     // the score is to be written; the outcome when the id was stored before, a repeat or a conflict by what it held
     // (a concurrent writer of the same id waits on the key until the first commits, then sees it).
-    private static async Task<SubmissionOutcome?> RecordIdAsync(DbConnection connection, DbTransaction tx, Submission submission, long at)
+    internal static async Task<SubmissionOutcome?> RecordIdAsync(DbConnection connection, DbTransaction tx, Submission submission, long at)
     {
         if (submission.Id is not { } id) return null;
         int added = await connection.ExecuteAsync(
