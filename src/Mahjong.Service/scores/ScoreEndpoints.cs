@@ -57,11 +57,9 @@ public static class ScoreEndpoints
         switch (await recordings.AddBestTimeAsync(submission, rid, now, ct))
         {
             case TiedOutcome.Mismatch:
-                ServiceLog.Refused(logger, "uAddScore", "the best time is not the one its recording made");
-                return PlainText.Failed(StatusCodes.Status409Conflict);
+                return Conflict(logger, "uAddScore", "the best time is not the one its recording made");
             case TiedOutcome.Conflict:
-                ServiceLog.Refused(logger, "uAddScore", "submission id or recording named before with other values");
-                return PlainText.Failed(StatusCodes.Status409Conflict);
+                return Conflict(logger, "uAddScore", "submission id or recording named before with other values");
             case TiedOutcome.Repeated:
                 ScoreLog.Repeated(logger);
                 break;
@@ -104,8 +102,7 @@ public static class ScoreEndpoints
         switch (await recordings.AddGameAsync(submission, layout!, rid, moves, time.GetUtcNow(), ct))
         {
             case SubmissionOutcome.Conflict:
-                ServiceLog.Refused(logger, "uAddGame", "recording stored before with another player or time");
-                return PlainText.Failed(StatusCodes.Status409Conflict);
+                return Conflict(logger, "uAddGame", "recording stored before with another player or time");
             case SubmissionOutcome.Repeated:
                 ScoreLog.RepeatedGame(logger);
                 break;
@@ -176,6 +173,12 @@ public static class ScoreEndpoints
     {
         if (text is null) { value = missing; return true; }
         return WireNumber.TryParseDigits(text, max, out value);
+    }
+
+    private static IResult Conflict(ILogger logger, string endpoint, string reason)
+    {
+        ServiceLog.Refused(logger, endpoint, reason);
+        return PlainText.Failed(StatusCodes.Status409Conflict);
     }
 
     private static IResult Refuse(ILogger logger, string endpoint, string reason)
