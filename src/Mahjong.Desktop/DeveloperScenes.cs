@@ -139,7 +139,7 @@ internal static class DeveloperScenes
             }
             if (DeveloperReplayScenes.Handles(which))
             {
-                yield return DeveloperReplayScenes.Run();
+                yield return DeveloperReplayScenes.Run(which);
                 yield break;
             }
             if (DeveloperAdScenes.Names.Contains(which))

@@ -76,9 +76,12 @@ public class ProtocolRequestTests
 
     private static ServiceRequest Build(string path, TestService service, string guest, string code) => path switch
     {
-        ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 2, ScoreOrder.Descending, "Ann Lee & co", 3, service.Secrets.ScoreHashKey, App,
-            "0f1e2d3c4b5a69788796a5b4c3d2e1f0"),
+        ScorePaths.AddScore => ScoreRequests.AddScore(ProductKey, 1, ScoreOrder.Ascending, "Ann Lee & co", 95, service.Secrets.ScoreHashKey, App,
+            "0f1e2d3c4b5a69788796a5b4c3d2e1f0", RecordingIds.Of(Layout, RecordingTests.Clear(95_100))),
         ScorePaths.AddGame => ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "Ann Lee & co", 95, Layout, service.Secrets.ScoreHashKey, App),
+        ScorePaths.AddGame + "#2" => ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "Ann Lee & co", 95, Layout, service.Secrets.ScoreHashKey,
+            App, RecordingTests.Clear(95_100)),
+        ScorePaths.GetRecording => ScoreRequests.GetRecording(ProductKey, RecordingIds.Of(Layout, RecordingTests.Clear(65_234))),
         ScorePaths.GetScore => ScoreRequests.GetScore(ProductKey, 1, "bob", TimeFlags.Weekly),
         ScorePaths.GetTopScores => ScoreRequests.GetTopScores(ProductKey, 1, 0, TimeFlags.Daily, "bob"),
         ScorePaths.GetGame => ScoreRequests.GetGame(ProductKey, 5),
@@ -111,6 +114,8 @@ public class ProtocolRequestTests
         string key = service.Secrets.ScoreHashKey;
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddScore(ProductKey, 1, ScoreOrder.Ascending, "bob", 120, key, App)));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "bob", 120, Layout, key, App)));
+        Assert.Equal((ReplyStatus.Read, null), await SendAsync(service,
+            ScoreRequests.AddGame(ProductKey, 5, ScoreOrder.Ascending, "bob", 65, Layout, key, App, RecordingTests.Clear(65_234))));
         // A games player with a count on the board, so the games reads answer with an entry.
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.SignIn(GamesKey, "bob")));
         Assert.Equal((ReplyStatus.Read, null), await SendAsync(service, GamesRequests.ReportScore(GamesKey, GamesIds.CompletionBoard, 4)));

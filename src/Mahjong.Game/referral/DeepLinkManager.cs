@@ -71,7 +71,22 @@ public sealed partial class DeepLinkManager : Behaviour
     private void OnLinkDelivered(string url)
     {
         OnDeepLinkActivated(url);
+        if (ChallengeLink.IsChallenge(url))
+        {
+            StartCoroutine(OpenChallengeWhenReady(url));
+            return;
+        }
         HandleReferralURL_fromJava(url);
+    }
+
+    // A launch link comes before the board is set up: the challenge waits (a while) for the first game to be prepared.
+    private static IEnumerator OpenChallengeWhenReady(string url)
+    {
+        double until = Engine.Clock.Time + ReadyWaitSeconds;
+        yield return new WaitUntil(() => (Puzzle.MyVavo.instance is not null && Puzzle.MyVavo._GameStage != Puzzle.GameStage._PreparingNewGame)
+            || Engine.Clock.Time >= until);
+        if (Replay.ReplayCenter.instance is not { } replays) Log.Warning("A challenge link came with no board to play it on.");
+        else replays.Challenge.Open(url);
     }
 
     /// <summary>The balance once the service and the player's name are there, then (once) the fingerprint match

@@ -6,24 +6,26 @@ public sealed record ReferralLink(string? Code, string? FromGameIndex, string? A
     /// <summary>Reads "code", "from_game_index" and "app" from a link's query (the first of each, unescaped).</summary>
     public static ReferralLink Parse(string? url)
     {
+        var values = QueryValues(url);
+        return new ReferralLink(values.GetValueOrDefault(Protocol.Promote.PromoteFields.Code),
+            values.GetValueOrDefault(Protocol.Promote.PromoteFields.FromGameIndex), values.GetValueOrDefault(Protocol.Promote.PromoteFields.App));
+    }
+
+    /// <summary>The first value of each key of a link's query, unescaped ("+" as a blank).</summary>
+    public static Dictionary<string, string> QueryValues(string? url)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var text = url ?? "";
         int q = text.IndexOf('?', StringComparison.Ordinal);
-        if (q < 0) return new ReferralLink(null, null, null);
+        if (q < 0) return values;
         int hash = text.IndexOf('#', q);
         var query = hash < 0 ? text[(q + 1)..] : text[(q + 1)..hash];
-        string? code = null, index = null, app = null;
         foreach (var pair in query.Split('&', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = pair.Split('=', 2);
-            string key = Unescape(kv[0]), value = kv.Length > 1 ? Unescape(kv[1]) : "";
-            switch (key)
-            {
-                case Protocol.Promote.PromoteFields.Code: code ??= value; break;
-                case Protocol.Promote.PromoteFields.FromGameIndex: index ??= value; break;
-                case Protocol.Promote.PromoteFields.App: app ??= value; break;
-            }
+            values.TryAdd(Unescape(kv[0]), kv.Length > 1 ? Unescape(kv[1]) : "");
         }
-        return new ReferralLink(code, index, app);
+        return values;
     }
 
     private static string Unescape(string s)

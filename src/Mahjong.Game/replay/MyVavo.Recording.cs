@@ -72,7 +72,8 @@ public sealed partial class MyVavo
         recorder.Stop();
         if (bPressEndButton || bDemo) return;
         var recording = moves.Ended(GetRemaingQiziCount(), recorder.TimeOf(Engine.Clock.UnixSeconds - PuzzleTimer.StartTime));
-        ReplayCenter.instance?.Library.Keep(BoardCode.Encode(recorder.Layout), recording, iPuzzleScore, strDateFinished ?? "");
+        if (ReplayCenter.instance is { } center)
+            center.LastFinished = center.Library.Keep(BoardCode.Encode(recorder.Layout), recording, iPuzzleScore, strDateFinished ?? "") ? center.Library.Last : null;
     }
 
     /// <summary>The recording the saved game carries, or none when this game is not recorded.</summary>

@@ -38,16 +38,8 @@ public sealed record RecordedGame(string DateRecorded, int Score, string LayoutC
     }
 
     /// <summary>Why a recording is not a clear of the board in the given time, or none when it is.</summary>
-    public static string? RecordingProblem(IReadOnlyList<int> layout, GameRecording recording, int score)
-    {
-        ArgumentNullException.ThrowIfNull(recording);
-        var result = RecordingReplay.Replay(layout, recording);
-        if (!result.Ok) return result.Problem;
-        if (recording.End is not { } end) return "the recording has no end";
-        if (end.TilesLeft != 0) return $"the game ended with {end.TilesLeft} tiles on the board";
-        if (!end.FitsScore(score)) return $"the time {score} s is not the recording's {end.Milliseconds} ms";
-        return null;
-    }
+    public static string? RecordingProblem(IReadOnlyList<int> layout, GameRecording recording, int score) =>
+        RecordingCheck.ClearProblem(layout, recording, score);
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "...";
 }

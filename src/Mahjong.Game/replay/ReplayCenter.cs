@@ -21,6 +21,7 @@ public sealed class ReplayCenter : Behaviour
     private PlaybackBar? _bar;
     private readonly HashSet<int> _marked = [];
     private Platform.Ui.Button? _timePanelWatch;
+    private Platform.Ui.Button? _timePanelChallenge;
 
     /// <summary>The recorder of the game in play.</summary>
     public GameRecorder Recorder { get; } = new();
@@ -30,6 +31,12 @@ public sealed class ReplayCenter : Behaviour
 
     /// <summary>The playback's controls, made with the first playback.</summary>
     public PlaybackBar? Bar => _bar;
+
+    /// <summary>The challenge to a friend's game, if one is on.</summary>
+    public FriendChallenge Challenge { get; } = new();
+
+    /// <summary>The game finished last in this run, when it was kept with its recording; none otherwise.</summary>
+    public RecordedGame? LastFinished { get; set; }
 
     /// <summary>The playback on the board, or none.</summary>
     public Playback? Playback { get; private set; }
@@ -76,6 +83,29 @@ public sealed class ReplayCenter : Behaviour
         ShowBoard();
         Log.Info($"Watching the game of {game.DateRecorded} ({recording.Moves.Count} moves).");
         return true;
+    }
+
+    /// <summary>Fetches a recording the service holds (a best-time row's) and shows it; a recording that cannot be had
+    /// is told to the player.</summary>
+    public void WatchServed(string recordingId)
+    {
+        if (Vavo is not { } vavo || Scores.MyScoreCenter.instance is not { } center) return;
+        if (!CanWatch())
+        {
+            vavo.DoBeforeLoadAGame(); // tells the player why not
+            return;
+        }
+        center.LoadRecordingFromScoreCenter(recordingId, served =>
+        {
+            if (served is null)
+            {
+                vavo.qipan.PlaySound("bloop5.wav");
+                vavo.ShowMessage(vavo.NSLocalizedString_2("This game's recording could not be fetched."));
+                return;
+            }
+            Watch(new RecordedGame(Engine.Clock.LocalNow.ToString(RecordedGame.DatePattern, System.Globalization.CultureInfo.InvariantCulture),
+                served.Score, served.Layout, served.Recording));
+        });
     }
 
     /// <summary>Ends the playback: a new game is prepared.</summary>
@@ -147,6 +177,7 @@ public sealed class ReplayCenter : Behaviour
     /// <inheritdoc />
     protected internal override void Update()
     {
+        Challenge.Refresh();
         if (Playback is not { } p || Vavo is not { } vavo) return;
         if (!vavo.IsPlayingBack)
         {
@@ -244,7 +275,25 @@ public sealed class ReplayCenter : Behaviour
         _timePanelWatch.Label.Value = Vavo?.NSLocalizedString_2("Watch") ?? "Watch";
         _timePanelWatch.Visible = Library.Last is not null;
         _timePanelWatch.Interactable = CanWatch() && Playback is null;
+        if (_timePanelChallenge is null)
+        {
+            var watch = _timePanelWatch;
+            _timePanelChallenge = panel.Add(new Platform.Ui.Button("buttonTimeChallenge")
+            {
+                Fill = watch.Fill, Outline = watch.Outline, CornerRadius = watch.CornerRadius, DisabledFill = watch.DisabledFill,
+                OnClick = () => { if (LastFinished is { } g && MyVavo._GameStage == GameStage._FinishedGame) FriendChallenge.Share(g); },
+            }.At<Platform.Ui.Button>(watch.X - watch.Width - 16f, watch.Y, watch.Width, watch.Height));
+            _timePanelChallenge.FitLabel();
+            _timePanelChallenge.Label.FontSize = 26f;
+            _timePanelChallenge.Label.MinFontSize = 14f;
+        }
+        _timePanelChallenge.Label.Value = Vavo?.NSLocalizedString_2("Challenge") ?? "Challenge";
+        // The game just finished, while its finish is shown.
+        _timePanelChallenge.Visible = LastFinished is not null && MyVavo._GameStage == GameStage._FinishedGame;
     }
+
+    /// <summary>"Challenge" on the time panel, for the game just finished.</summary>
+    public Platform.Ui.Button? TimePanelChallenge => _timePanelChallenge;
 
     /// <summary>How long before its time the pair of the next removal is marked, in the recording's milliseconds.</summary>
     public const double MarkAheadMilliseconds = 500;

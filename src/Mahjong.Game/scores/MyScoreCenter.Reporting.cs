@@ -88,9 +88,15 @@ public sealed partial class MyScoreCenter
         else MyVavo.instance?.ShowLoginGameCenterMessage(true);
     }
 
-    /// <summary>Sends the finished board to the games table.</summary>
+    /// <summary>Sends the finished board to the games table, with its recording when the game was kept with one.</summary>
     public void ReportGame(string strGame, int iScore) =>
-        AddGameForCenter((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore);
+        StartCoroutine(AddGameRoutine((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore,
+            FinishedRecordingOf(iScore) is { } g && g.LayoutCode == strGame ? g.Recording : null));
+
+    // The game just finished, kept with its recording, when it made that time: its best time names the recording and
+    // its board goes out with it, so the service ranks the time once the recording has replayed to it.
+    private static Replay.RecordedGame? FinishedRecordingOf(long time) =>
+        Replay.ReplayCenter.instance?.LastFinished is { } g && g.Score == time ? g : null;
 
     /// <summary>Sends pending values: the best time (when the player allows it) and the completion total.</summary>
     /// <remarks>A value is not sent again while a send of it is on its way, and a send whose answer never came is
@@ -115,7 +121,8 @@ public sealed partial class MyScoreCenter
     private void ReportBestTime(long time)
     {
         const int t = (int)TableViewType._MyScoreCenterBestTime;
-        var submission = StoredSubmission(t) is { } kept && kept.Score == time ? kept : StoreSubmission(t, PendingSubmission.New(time, 1));
+        var submission = StoredSubmission(t) is { } kept && kept.Score == time ? kept
+            : StoreSubmission(t, PendingSubmission.New(time, 1, FinishedRecordingOf(time) is { } g ? RecordingIds.Of(g.LayoutCode, g.Recording) : null));
         if (!_bestTimesOnTheirWay.Add(submission.Id)) return;
         StartCoroutine(Once(AddScoreRoutine(t, ScoreOrder.Ascending, time, submission), () => _bestTimesOnTheirWay.Remove(submission.Id)));
         GetThisUserScoreForCenter(t, (int)ScoreTimeType._iScore_AllTime, v =>

@@ -23,7 +23,7 @@ public sealed partial class MyScoreCenter
     }
 
     public void AddGameForCenter(int iTableType, string strGame, string strOrder, long score) =>
-        StartCoroutine(AddGameRoutine(iTableType, strGame, strOrder, score));
+        StartCoroutine(AddGameRoutine(iTableType, strGame, strOrder, score, null));
 
     public void GetThisUserScoreForCenter(int iTableType, int iTimeType, Action<int> action) =>
         StartCoroutine(GetUserScoreRoutine(iTableType, iTimeType, action));
@@ -58,7 +58,7 @@ public sealed partial class MyScoreCenter
     private IEnumerator AddScoreRoutine(int t, string order, long score, PendingSubmission? submission)
     {
         var call = App.Service.Send(ScoreRequests.AddScore(ProductKey, t, order, GetUserName(), score, _Center_privateKey, GetAppParameter(),
-            submission?.Id));
+            submission?.Id, submission?.RecordingId));
         yield return call;
         if (call.Succeeded)
         {
@@ -68,13 +68,13 @@ public sealed partial class MyScoreCenter
         if (call.Failure != ServiceFailure.NoService) MainCameraController.ShowInstantMessage(L("Submission has failed."));
     }
 
-    private IEnumerator AddGameRoutine(int t, string game, string order, long score)
+    private IEnumerator AddGameRoutine(int t, string game, string order, long score, string? recording)
     {
         string name = GetUserName();
         // The service refuses a nameless board: sending it would only bring a failure message after every game.
         if (name.Length == 0) { Log.Info("No user name yet: finished board not sent."); yield break; }
         if (!IsUserNameAccepted()) yield break;
-        var call = App.Service.Send(ScoreRequests.AddGame(ProductKey, t, order, name, score, game, _Center_privateKey, GetAppParameter()));
+        var call = App.Service.Send(ScoreRequests.AddGame(ProductKey, t, order, name, score, game, _Center_privateKey, GetAppParameter(), recording));
         yield return call;
         if (call.Succeeded || call.Failure == ServiceFailure.NoService) yield break;
         MainCameraController.ShowInstantMessage(L("Submission has failed."));
@@ -159,6 +159,27 @@ public sealed partial class MyScoreCenter
         if (call is not { Succeeded: true, Reply: { } board }) yield break;
         try { actionGameScore(board.Layout, board.Score); }
         catch (Exception e) { Log.Error($"Challenge board handling failed: {e}"); }
+    }
+
+    /// <summary>Fetches a stored recording by its id; <paramref name="done"/> gets it, or none when it could not be had.</summary>
+    public void LoadRecordingFromScoreCenter(string recordingId, Action<ServedRecording?> done) =>
+        StartCoroutine(LoadRecordingRoutine(recordingId, done));
+
+    private static IEnumerator LoadRecordingRoutine(string recordingId, Action<ServedRecording?> done)
+    {
+        ServedRecording? found = null;
+        // A link that launched the game may come before the embedded service listens.
+        double until = Engine.Clock.Time + 30;
+        yield return new WaitUntil(() => App.HasService || Engine.Clock.Time >= until);
+        if (App.HasService && RecordingIds.IsId(recordingId))
+        {
+            var call = App.Service.Send(ScoreRequests.GetRecording(ProductKey, recordingId));
+            yield return call;
+            if (call is { Succeeded: true, Reply: { } r } && r.Id == recordingId) found = r;
+            else Log.Warning($"The recording {recordingId} could not be fetched: {call.Failure}.");
+        }
+        try { done(found); }
+        catch (Exception e) { Log.Error($"Recording handling failed: {e}"); }
     }
 
     private string TimeText(int time) => time >= 0 && time < strTime.Length ? strTime[time] : strTime[0];

@@ -26,6 +26,7 @@ public sealed class VisibleCounterCell : ListCell
     public Button buttonWatch;
 
     private Replay.RecordedGame? _watchable;
+    private string? _servedRecording;
 
     public VisibleCounterCell(string name) : base(name, ReuseId)
     {
@@ -39,7 +40,11 @@ public sealed class VisibleCounterCell : ListCell
         buttonPressForNext10Scores.OnClick = OnClickPressForNext10Scores;
         buttonWatch = Add(new Button("buttonWatch") { Fill = new Color(0.07f, 0.3f, 0.22f, 1f), Outline = new Color(0.85f, 0.72f, 0.4f, 0.9f), CornerRadius = 8f, Visible = false });
         buttonWatch.Label.MinFontSize = 14f;
-        buttonWatch.OnClick = () => { if (_watchable is { } g) Replay.ReplayCenter.instance?.Watch(g); };
+        buttonWatch.OnClick = () =>
+        {
+            if (_watchable is { } g) Replay.ReplayCenter.instance?.Watch(g);
+            else if (_servedRecording is { } rid) Replay.ReplayCenter.instance?.WatchServed(rid);
+        };
     }
 
     /// <summary>Lays the columns out over the cell's current size.</summary>
@@ -67,12 +72,15 @@ public sealed class VisibleCounterCell : ListCell
         int r = rowNumberIndex, n = r + 1, t = TableType, time = TimeType;
         _watchable = t == (int)TableViewType._LocalUserScore && HighScores.GetHighScoreRecord(time, r) is { } kept
             ? Replay.ReplayCenter.instance?.Library.Find(kept.totalScore, kept.dateRecorded) : null;
-        buttonWatch.Visible = _watchable is not null;
+        var center = MyScoreCenter.instance;
+        // A best time the service holds the recording of: its row carries the recording's id.
+        _servedRecording = t == (int)TableViewType._MyScoreCenterBestTime && center is not null && r < center.GetTotalLoadedScoreCount(t)
+            ? Protocol.Scores.TopScoresPage.RecordingOf(center.listCenterLoadedLeaderboardScores[t][r]) : null;
+        buttonWatch.Visible = _watchable is not null || _servedRecording is not null;
         buttonWatch.Label.Value = L("Watch");
         LayoutColumns();
         ToggleRowsLabelAndButton(false);
         SetLabelTextColor(false);
-        var center = MyScoreCenter.instance;
         int d = GetTotalDataCount();
         bool online = t != (int)TableViewType._LocalUserScore;
         bool e = online && center is not null && center.HaveExtraRowToDisplayUserScore(t);

@@ -82,6 +82,9 @@ public sealed partial class MyVavo
         return true;
     }
 
+    /// <summary>Deals a challenge's board (checked whole by the caller) and starts it.</summary>
+    public void PlayChallengeBoard(int[] layout) => DealLayout(BoardCode.LayoutText(layout));
+
     /// <summary>A new game on a given layout, started at once, on the board the player sees: the options screen
     /// the menu was opened from closes first, so the clock never runs behind it.</summary>
     private void DealLayout(string layoutText)

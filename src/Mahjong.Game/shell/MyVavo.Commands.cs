@@ -12,7 +12,11 @@ public sealed partial class MyVavo
     public bool IsPlayingRealGame() => _GameStage == GameStage._PlayingGame && !bDemo;
 
     /// <summary>The New command.</summary>
-    public void onClickNew() => onClickNew_Do(null);
+    public void onClickNew()
+    {
+        myActivityType = MyActivityType.bNonActivity;
+        onClickNew_Do(null);
+    }
 
     /// <summary>The Start command: deals the layout face down and reveals it row by row.</summary>
     public void onClickStart()

@@ -98,6 +98,7 @@ public sealed partial class MyVavo
     {
         ShowCertification(true);
         string notice = Shell.Localization.Localizer.Format(NSLocalizedString_2("REPORT_SCORE"), GetTimeScore(iPuzzleScore));
+        if (Replay.ReplayCenter.instance?.Challenge.FinishNotice(iPuzzleScore) is { } challenge) notice += "\n" + challenge;
         qipan.PlaySound("end.wav");
         if (bDemo) return;
         PlayExtraAd();

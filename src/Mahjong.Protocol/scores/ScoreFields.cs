@@ -39,4 +39,12 @@ public static class ScoreFields
     /// <summary>An add-score request's own id, the same when the request is sent again: the service stores each once
     /// and answers a repeat as a success. Optional: a request without it is stored as it always was.</summary>
     public const string SubmissionId = "sid";
+
+    /// <summary>A recording's id (<see cref="RecordingIds"/>): on an add-game request the id of the recording it
+    /// carries, stored once; on a best-time add-score request the recording of the game that made the time; on the
+    /// recording read, the one asked for. Optional.</summary>
+    public const string RecordingId = "rid";
+
+    /// <summary>A finished board's recording, its moves in the compact text of the rules. Optional.</summary>
+    public const string Recording = "recording";
 }

@@ -17,4 +17,7 @@ public static class ScorePaths
 
     /// <summary>Reads a recorded board for a challenge game.</summary>
     public const string GetGame = "/app_score_php/uGetGame.php";
+
+    /// <summary>Reads a stored recording with its board.</summary>
+    public const string GetRecording = "/app_score_php/uGetRecording.php";
 }

@@ -17,11 +17,17 @@ public static class ScoreRequests
 
     /// <summary>Adds a best time or a completion total.</summary>
     public static RequestForm<bool> AddScoreForm { get; } =
-        new("GET", ScorePaths.AddScore, [Table, Order, Name, Score, AllowDuplicatedScore, Hash, App, SubmissionId], Confirmation, [SubmissionId]);
+        new("GET", ScorePaths.AddScore, [Table, Order, Name, Score, AllowDuplicatedScore, Hash, App, SubmissionId, RecordingId], Confirmation,
+            [SubmissionId, RecordingId]);
 
     /// <summary>Adds a finished board.</summary>
     public static RequestForm<bool> AddGameForm { get; } =
         new("GET", ScorePaths.AddGame, [Table, Order, Name, Score, Game, Hash, App], Confirmation);
+
+    /// <summary>Adds a finished board with its recording: a form POST to the same path, since a recording would make a
+    /// request line longer than servers take.</summary>
+    public static RequestForm<bool> AddRecordedGameForm { get; } =
+        new("POST", ScorePaths.AddGame, [Table, Order, Name, Score, Game, Hash, App, RecordingId, Recording], Confirmation);
 
     /// <summary>Reads the player's score in a scope.</summary>
     public static RequestForm<int> GetScoreForm { get; } =
@@ -36,32 +42,40 @@ public static class ScoreRequests
     public static RequestForm<ChallengeBoard> GetGameForm { get; } =
         new("GET", ScorePaths.GetGame, [Table], new ReplyShape<ChallengeBoard>("board", ChallengeBoard.Read));
 
+    /// <summary>Reads a stored recording by its id.</summary>
+    public static RequestForm<ServedRecording> GetRecordingForm { get; } =
+        new("GET", ScorePaths.GetRecording, [Table, RecordingId], new ReplyShape<ServedRecording>("recording", ServedRecording.Read));
+
     /// <summary>Every score request.</summary>
-    public static IReadOnlyList<RequestForm> All { get; } = [AddScoreForm, AddGameForm, GetScoreForm, GetTopScoresForm, GetGameForm];
+    public static IReadOnlyList<RequestForm> All { get; } = [AddScoreForm, AddGameForm, AddRecordedGameForm, GetScoreForm, GetTopScoresForm, GetGameForm, GetRecordingForm];
 
     /// <summary>Duplicates are allowed in every table but the completion totals.</summary>
     public static bool AllowsDuplicates(int kind) => kind != (int)ScoreTableKind.Completion;
 
-    /// <summary>Adds a score to the product's table of that kind, hashed with the shared key (the hash does not cover
-    /// the submission id, which goes out only when given).</summary>
+    /// <summary>Adds a score to the product's table of that kind, hashed with the shared key (the hash covers neither
+    /// the submission id nor the recording's id, which go out only when given).</summary>
     public static ServiceRequest<bool> AddScore(string productKey, int kind, string order, string name, long score, string hashKey, string app,
-        string? submissionId = null)
+        string? submissionId = null, string? recordingId = null)
     {
         string s = WireNumber.Format(score);
         return AddScoreForm.With(ScoreTableName.Of(productKey, kind), order, name, s, AllowsDuplicates(kind) ? "yes" : "no",
-            RequestHash.Of(name, s, hashKey), app, submissionId ?? "");
+            RequestHash.Of(name, s, hashKey), app, submissionId ?? "", recordingId ?? "");
     }
 
     /// <summary>True for a submission id the service keeps: 16 to 64 letters, digits, "-" or "_".</summary>
     public static bool IsSubmissionId(string? id) =>
         id is { Length: >= 16 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    /// <summary>Adds a finished board with its layout code and score, hashed with the shared key.</summary>
+    /// <summary>Adds a finished board with its layout code and score, hashed with the shared key, and its recording
+    /// with the recording's id when given (the hash does not cover them: the service replays the recording instead).</summary>
     public static ServiceRequest<bool> AddGame(string productKey, int kind, string order, string name, long score, string layout,
-        string hashKey, string app)
+        string hashKey, string app, string? recording = null)
     {
         string s = WireNumber.Format(score);
-        return AddGameForm.With(ScoreTableName.Of(productKey, kind), order, name, s, layout, RequestHash.Of(name, s, hashKey), app);
+        string table = ScoreTableName.Of(productKey, kind), hash = RequestHash.Of(name, s, hashKey);
+        return string.IsNullOrEmpty(recording)
+            ? AddGameForm.With(table, order, name, s, layout, hash, app)
+            : AddRecordedGameForm.With(table, order, name, s, layout, hash, app, RecordingIds.Of(layout, recording), recording);
     }
 
     /// <summary>Reads the player's score in a table and scope.</summary>
@@ -76,6 +90,10 @@ public static class ScoreRequests
     /// <summary>Reads a recorded board of the product's table of that kind.</summary>
     public static ServiceRequest<ChallengeBoard> GetGame(string productKey, int kind) =>
         GetGameForm.With(ScoreTableName.Of(productKey, kind));
+
+    /// <summary>Reads a stored recording of the product's games table.</summary>
+    public static ServiceRequest<ServedRecording> GetRecording(string productKey, string recordingId) =>
+        GetRecordingForm.With(ScoreTableName.Of(productKey, ScoreTableKind.Game), recordingId);
 
     private static ReplyRead<bool> ReadConfirmation(string body)
     {

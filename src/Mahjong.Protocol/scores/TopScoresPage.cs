@@ -28,9 +28,24 @@ public sealed record TopScoresPage(int? Rank, int? Score, IReadOnlyList<string> 
     /// <summary>Separates the rows on line 1.</summary>
     public const char RowSeparator = '\r';
 
-    /// <summary>One row: the position, name, score, the time it was reached (UTC) and the entry's number.</summary>
-    public static string Row(long position, string name, long score, DateTimeOffset achievedAt, long entryId) =>
-        string.Join('\t', WireNumber.Format(position), name, WireNumber.Format(score), Date(achievedAt), WireNumber.Format(entryId));
+    /// <summary>The row field with the id of the recording that made the score, on rows that have one (a sixth field,
+    /// which readers that need five leave alone).</summary>
+    public const int RowRecordingField = 5;
+
+    /// <summary>One row: the position, name, score, the time it was reached (UTC), the entry's number and, when the
+    /// service holds the recording that made it, the recording's id.</summary>
+    public static string Row(long position, string name, long score, DateTimeOffset achievedAt, long entryId, string? recordingId = null)
+    {
+        string row = string.Join('\t', WireNumber.Format(position), name, WireNumber.Format(score), Date(achievedAt), WireNumber.Format(entryId));
+        return string.IsNullOrEmpty(recordingId) ? row : row + "\t" + recordingId;
+    }
+
+    /// <summary>The recording id a row carries, or none.</summary>
+    public static string? RecordingOf(string row)
+    {
+        var f = (row ?? "").Split('\t');
+        return f.Length > RowRecordingField && RecordingIds.IsId(f[RowRecordingField].Trim()) ? f[RowRecordingField].Trim() : null;
+    }
 
     /// <summary>The whole reply.</summary>
     public static string Write(IReadOnlyList<string> rows, long rank, long score, long total)

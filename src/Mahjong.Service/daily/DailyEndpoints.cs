@@ -47,11 +47,9 @@ public static class DailyEndpoints
         switch (await store.AddAsync(submission, day, now, ct))
         {
             case DailyOutcome.Conflict:
-                ServiceLog.Refused(logger, endpoint, "submission id seen before with other values");
-                return PlainText.Failed(StatusCodes.Status409Conflict);
+                return ScoreEndpoints.Conflict(logger, endpoint, "submission id seen before with other values");
             case DailyOutcome.AlreadyPlayed:
-                ServiceLog.Refused(logger, endpoint, "a second time for the day");
-                return PlainText.Failed(StatusCodes.Status409Conflict);
+                return ScoreEndpoints.Conflict(logger, endpoint, "a second time for the day");
             case DailyOutcome.Repeated:
                 ScoreLog.Repeated(logger);
                 break;
@@ -68,6 +66,6 @@ public static class DailyEndpoints
         if (!DailyDeal.TryParseDay(values[DailyFields.Day], out var day)) return ScoreEndpoints.Refuse(logger, endpoint, "bad day");
         if (ScoreEndpoints.ReadPageQuestion(values, rules, out int from, out int limit, out string name) is { } reason)
             return ScoreEndpoints.Refuse(logger, endpoint, reason);
-        return await ScoreEndpoints.PageAsync(rankings, rules, tb, DailyStore.PeriodOf(day), from, limit, name, ct);
+        return await ScoreEndpoints.PageAsync(rankings, null, rules, tb, DailyStore.PeriodOf(day), from, limit, name, ct);
     }
 }

@@ -133,6 +133,7 @@ public static class ServiceHost
         services.AddSingleton<RankingStore>();
         services.AddSingleton<ScoreStore>();
         services.AddSingleton<GameStore>();
+        services.AddSingleton<RecordingStore>();
         services.AddDaily();
         services.AddSingleton<GuestStore>();
         services.AddGames(config);

@@ -17,4 +17,9 @@ public sealed class ScoreOptions
     /// keyboard play 3 (3.6 s), and the fastest clears measured (the hint or the deal's solver played with no pause)
     /// take 5.62 s, reported as 5.</summary>
     public int MinBestTimeSeconds { get; set; } = 3;
+
+    /// <summary>Longest recording accepted with a board, in characters, refused before it is read: a cleared board is
+    /// 72 removals with their slides and a few undos, some 13 characters a move, so one or two thousand characters;
+    /// 8,000 (some 600 moves) still fits the request body limit once form-escaped.</summary>
+    public int MaxRecordingLength { get; set; } = 8_000;
 }

@@ -13,6 +13,9 @@ public sealed class ScoreRules(ScoreTables tables, IOptions<ScoreOptions> option
     /// <summary>Largest page of a top-scores reply.</summary>
     public int MaxPageSize => _limits.MaxPageSize;
 
+    /// <summary>Longest recording taken with a board, in characters.</summary>
+    public int MaxRecordingLength => _limits.MaxRecordingLength;
+
     /// <summary>The add request as a submission to a table of one of the kinds, or null with the reason.</summary>
     public Submission? ReadSubmission(RequestValues values, out string reason, params ScoreTableKind[] kinds)
     {

@@ -15,9 +15,10 @@ public class PlaybackTests
     private static ReplayCenter Center => ReplayCenter.instance!;
 
     /// <summary>A solvable deal cleared by its solver's moves with one undo on the way; the game is kept.</summary>
-    internal static HeadlessGame Cleared(int seed = 7)
+    internal static HeadlessGame Cleared(int seed = 7, HeadlessOptions? options = null, Action<HeadlessGame>? before = null)
     {
-        var game = HeadlessGame.Start(new HeadlessOptions { Seed = seed });
+        var game = HeadlessGame.Start((options ?? new HeadlessOptions()) with { Seed = seed });
+        before?.Invoke(game);
         game.Advance(1.0);
         game.Vavo.bSolvableDeals = true;
         game.Vavo.onClickStart();

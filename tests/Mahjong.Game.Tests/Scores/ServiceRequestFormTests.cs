@@ -17,6 +17,9 @@ public class ServiceRequestFormTests
     private const string EscapedName = "Tom+Lee+%26+%231%2B";
     private const string SubmissionId = "0f1e2d3c4b5a69788796a5b4c3d2e1f0";
 
+    private const string RecordingId = "0123456789abcdef0123456789abcdef";
+    private const string Moves = "M1;R1,2@100;E0@305100";
+
     // A path that carries two forms names the second one "path#2".
     public static TheoryData<string> Paths => [.. ServiceForms.All.Select((f, i) =>
         ServiceForms.All.Take(i).Count(g => g.Path == f.Path) is var n && n == 0 ? f.Path : f.Path + "#" + (n + 1))];
@@ -105,10 +108,20 @@ public class ServiceRequestFormTests
     // the hash over the unescaped name, the score text and the key).
     private static (Action<HeadlessGame> Send, string Query) Case(string path) => path switch
     {
-        "/app_score_php/uAddScore.php" => (_ => MyScoreCenter.instance!.AddScoreForCenter(2, "DESC", new PendingSubmission(SubmissionId, 7, 1)),
-            $"tb=MahjongSlide_TB_2&order=DESC&name={EscapedName}&score=7&allowdupliatedscore=no&hash=ee1f4f24317f8eb403214b00a1f483d4&app=Mahjong_Slide&sid={SubmissionId}"),
+        "/app_score_php/uAddScore.php" => (_ => MyScoreCenter.instance!.AddScoreForCenter(1, "ASC", new PendingSubmission(SubmissionId, 7, 1, RecordingId)),
+            $"tb=MahjongSlide_TB_1&order=ASC&name={EscapedName}&score=7&allowdupliatedscore=yes&hash=ee1f4f24317f8eb403214b00a1f483d4&app=Mahjong_Slide" +
+            $"&sid={SubmissionId}&rid={RecordingId}"),
         "/app_score_php/uAddGame.php" => (_ => MyScoreCenter.instance!.AddGameForCenter(5, "ab+c/d==", "ASC", 305),
             $"tb=MahjongSlide_TB_5&order=ASC&name={EscapedName}&score=305&game=ab%2Bc%2Fd%3D%3D&hash=47bd034d4b81c2c1b968c2c4cfcf3b41&app=Mahjong_Slide"),
+        // The game just finished, kept with its recording, goes out with it.
+        "/app_score_php/uAddGame.php#2" => (_ =>
+        {
+            Mahjong.Game.Replay.ReplayCenter.instance!.LastFinished = new Mahjong.Game.Replay.RecordedGame("2026/03/14 10:00:00", 305, "ab+c/d==", Moves);
+            MyScoreCenter.instance!.ReportGame("ab+c/d==", 305);
+        }, $"tb=MahjongSlide_TB_5&order=ASC&name={EscapedName}&score=305&game=ab%2Bc%2Fd%3D%3D&hash=47bd034d4b81c2c1b968c2c4cfcf3b41&app=Mahjong_Slide" +
+            $"&rid={Protocol.Scores.RecordingIds.Of("ab+c/d==", Moves)}&recording=M1%3BR1%2C2%40100%3BE0%40305100"),
+        "/app_score_php/uGetRecording.php" => (_ => MyScoreCenter.instance!.LoadRecordingFromScoreCenter(RecordingId, _ => { }),
+            $"tb=MahjongSlide_TB_5&rid={RecordingId}"),
         "/app_score_php/uGetScore.php" => (_ => MyScoreCenter.instance!.GetThisUserScoreForCenter(1, 2, _ => { }),
             $"tb=MahjongSlide_TB_1&name={EscapedName}&timeflag=daily"),
         "/app_score_php/uGetTopScores.php" => (_ => MyScoreCenter.instance!.LoadTopScoresWithMyOwnRankScore(2, 1, true),
