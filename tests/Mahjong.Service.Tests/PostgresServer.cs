@@ -14,7 +14,8 @@ internal static class PostgresServer
 
     public static string ConnectionString => Environment.GetEnvironmentVariable(EnvironmentVariable) ?? "";
 
-    /// <summary>Creates an empty schema and returns a connection string whose search path is that schema.</summary>
+    /// <summary>Creates an empty schema and returns a connection string whose search path is that schema. Each test service keeps
+    /// a small pool, so test classes that run side by side, each with many requests at once, stay under the server's connection limit.</summary>
     public static async Task<(string ConnectionString, string Schema)> CreateSchemaAsync()
     {
         string schema = "t_" + Guid.NewGuid().ToString("N");
@@ -24,7 +25,7 @@ internal static class PostgresServer
             await using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
             await command.ExecuteNonQueryAsync();
         }
-        var builder = new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema };
+        var builder = new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema, MaxPoolSize = 10 };
         return (builder.ToString(), schema);
     }
 
