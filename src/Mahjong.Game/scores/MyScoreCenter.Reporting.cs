@@ -89,9 +89,12 @@ public sealed partial class MyScoreCenter
     }
 
     /// <summary>Sends the finished board to the games table, with its recording when the game was kept with one.</summary>
-    public void ReportGame(string strGame, int iScore) =>
-        StartCoroutine(AddGameRoutine((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore,
-            FinishedRecordingOf(iScore) is { } g && g.LayoutCode == strGame ? g.Recording : null));
+    public void ReportGame(string strGame, int iScore)
+    {
+        ResendPendingBoards();
+        if (FinishedRecordingOf(iScore) is { } g && g.LayoutCode == strGame) SendRecordedBoard(g);
+        else StartCoroutine(AddGameRoutine((int)TableViewType._MyScoreCenterGame, strGame, ScoreOrder.Ascending, iScore, null));
+    }
 
     // The game just finished, kept with its recording, when it made that time: its best time names the recording and
     // its board goes out with it, so the service ranks the time once the recording has replayed to it.
@@ -292,6 +295,7 @@ public sealed partial class MyScoreCenter
         }
         if (HaveUnreportedScore())
             RecordAndReportScoreLevelForOnlineForCenter(iUnreportedBestScore, iUnreportedCompletion, iWinCountPast);
+        if (IsUserNameAccepted()) ResendPendingBoards();
     }
 
     private static long Switch(Switch_Key key) => Engine.HasCurrent ? Qipan.GetSwitchValue((int)key, 0) : 0;

@@ -68,7 +68,8 @@ public sealed partial class MyScoreCenter
         if (call.Failure != ServiceFailure.NoService) MainCameraController.ShowInstantMessage(L("Submission has failed."));
     }
 
-    private IEnumerator AddGameRoutine(int t, string game, string order, long score, string? recording)
+    private IEnumerator AddGameRoutine(int t, string game, string order, long score, string? recording, Action<bool>? answered = null,
+        bool tellFailure = true)
     {
         string name = GetUserName();
         // The service refuses a nameless board: sending it would only bring a failure message after every game.
@@ -76,7 +77,8 @@ public sealed partial class MyScoreCenter
         if (!IsUserNameAccepted()) yield break;
         var call = App.Service.Send(ScoreRequests.AddGame(ProductKey, t, order, name, score, game, _Center_privateKey, GetAppParameter(), recording));
         yield return call;
-        if (call.Succeeded || call.Failure == ServiceFailure.NoService) yield break;
+        answered?.Invoke(call.Succeeded);
+        if (call.Succeeded || call.Failure == ServiceFailure.NoService || !tellFailure) yield break;
         MainCameraController.ShowInstantMessage(L("Submission has failed."));
     }
 

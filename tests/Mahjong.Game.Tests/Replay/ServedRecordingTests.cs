@@ -51,6 +51,30 @@ public class ServedRecordingTests
     }
 
     [Fact]
+    public void A_recorded_board_whose_send_failed_is_sent_again_at_the_next_sign_in_and_its_held_time_ranked()
+    {
+        using var service = ScoreService.Start();
+        bool failBoards = true;
+        service.Intercept = r => Task.FromResult(failBoards && r.Method == HttpMethod.Post && r.RequestUri!.AbsolutePath.EndsWith("uAddGame.php", StringComparison.Ordinal)
+            ? new HttpResponseMessage(System.Net.HttpStatusCode.ServiceUnavailable) : null);
+        using var game = ClearedOnService(service);
+        var kept = Center.LastFinished!;
+        string rid = RecordingIds.Of(kept.LayoutCode, kept.Recording);
+        string Top() => service.Get($"/app_score_php/uGetTopScores.php?tb={ScoreService.ProductKey}_TB_1&order=ASC&fromindex=0&timeflag=alltime&name=&limit=10");
+
+        Assert.Equal([rid], MyScoreCenter.PendingBoards());
+        Assert.DoesNotContain(ScoreGames.Guest, Top(), StringComparison.Ordinal); // held until its board comes
+
+        failBoards = false;
+        MyScoreCenter.instance!.CheckUserLogin();
+        game.WaitForNetwork();
+
+        Assert.Empty(MyScoreCenter.PendingBoards());
+        Assert.Contains(ScoreGames.Guest, Top(), StringComparison.Ordinal);
+        Assert.Equal(2, service.SentTo("uAddGame.php").Count);
+    }
+
+    [Fact]
     public void Challenge_shares_a_link_that_deals_the_board_beside_the_senders_time_and_the_finish_says_who_won()
     {
         using var service = ScoreService.Start();
