@@ -27,6 +27,7 @@ internal sealed class DesktopHost
     private volatile bool _signalled;
     private X11ClickWatcher? _clicks;
     private X11Wake? _waker;
+    private IntPtr _windowDisplay;
     private LinkForwarding? _forwarding;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -146,6 +147,7 @@ internal sealed class DesktopHost
                         {
                             _waker = X11Wake.TryCreate();
                             present = GlxPresent.TryCreate();
+                            _windowDisplay = GlxPresent.WindowDisplay();
                         }
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
                         service?.Connect(engine);
@@ -442,7 +444,9 @@ internal sealed class DesktopHost
     /// <paramref name="seconds"/>; false when there was something to do already and the loop only polled.</summary>
     private bool WaitForEvents(X11Wake waker, Engine engine, double seconds)
     {
-        waker.WakeAfter(seconds);
+        // The timed wait is the loop's own on the window's connection; without it, the waker's timer ends raylib's.
+        bool own = _windowDisplay != IntPtr.Zero;
+        if (!own) waker.WakeAfter(seconds);
         waker.Waiting = true;
         try
         {
@@ -452,6 +456,12 @@ internal sealed class DesktopHost
                 Raylib.PollInputEvents();
                 return false;
             }
+            if (own)
+            {
+                X11Wake.WaitOn(_windowDisplay, seconds);
+                Raylib.PollInputEvents();
+                return true;
+            }
             Raylib.EnableEventWaiting();
             Raylib.PollInputEvents();
             Raylib.DisableEventWaiting();
@@ -460,7 +470,7 @@ internal sealed class DesktopHost
         finally
         {
             waker.Waiting = false;
-            waker.Cancel();
+            if (!own) waker.Cancel();
         }
     }
 

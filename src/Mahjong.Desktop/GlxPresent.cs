@@ -51,6 +51,13 @@ internal sealed unsafe partial class GlxPresent
         }
     }
 
+    /// <summary>The X connection of the window's GL context (the windowing library's own), or zero.</summary>
+    public static IntPtr WindowDisplay()
+    {
+        try { return glXGetCurrentDisplay(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
+    }
+
     /// <summary>What of a frame that changed in <paramref name="changed"/> (none: anywhere) to draw: that rectangle
     /// while the back buffer holds the frame on screen, the whole window otherwise.</summary>
     public (int X, int Y, int Width, int Height)? PartToDraw((int X, int Y, int Width, int Height)? changed) =>

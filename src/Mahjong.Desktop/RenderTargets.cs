@@ -52,6 +52,11 @@ internal static class Clip
         else Raylib.EndScissorMode();
     }
 
+    /// <summary>True when a call covering these window pixels draws nothing inside the frame's part: it need not be
+    /// sent at all (under a software renderer even a call clipped away costs its vertices).</summary>
+    public static bool Misses(float left, float top, float right, float bottom) =>
+        _frame is { } f && (right < f.X || bottom < f.Y || left > f.X + f.W || top > f.Y + f.H);
+
     /// <summary>Draws only inside the rectangle and the frame's part.</summary>
     public static void Begin(int x, int y, int w, int h)
     {

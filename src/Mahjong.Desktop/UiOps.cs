@@ -122,8 +122,11 @@ internal sealed class UiOps(Func<Font> font)
     /// <summary>Draws the calls in order onto the current target (the window, or a render texture in texture mode).</summary>
     public void Play()
     {
-        foreach (var op in _ops)
+        for (int i = 0; i < _ops.Count; i++)
         {
+            var op = _ops[i];
+            if (op.Kind is not (UiOpKind.Scissor or UiOpKind.EndScissor) && _covers[i] is var c && Clip.Misses(c.Left, c.Top, c.Right, c.Bottom))
+                continue;
             switch (op.Kind)
             {
                 case UiOpKind.Rectangle: Raylib.DrawRectangleRec(op.Rect, op.Colour); break;

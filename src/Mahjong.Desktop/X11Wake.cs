@@ -104,6 +104,19 @@ internal sealed partial class X11Wake : IDisposable
         return exposed;
     }
 
+    /// <summary>Waits on the window's own X connection (<paramref name="windowDisplay"/>, the one the windowing
+    /// library reads) until something comes on it or <paramref name="seconds"/> pass; the caller then polls the
+    /// events. A wake from another thread is a message on that connection too.</summary>
+    /// <remarks>A timed wait of the loop's own: a timer would wake a timer thread and a pool thread to send a message
+    /// through the X server, every second of an idle board.</remarks>
+    public static void WaitOn(IntPtr windowDisplay, double seconds)
+    {
+        // Events read already wait in the library's queue, where the socket no longer shows them.
+        if (Xlib.XPending(windowDisplay) > 0) return;
+        var fd = new PollFd { Fd = XConnectionNumber(windowDisplay), Events = PollIn };
+        _ = Poll(ref fd, 1, (int)Math.Ceiling(Math.Clamp(seconds, 0, 3600) * 1000));
+    }
+
     /// <summary>Wakes the loop after <paramref name="seconds"/> (replacing an earlier time), unless it has run by then.</summary>
     public void WakeAfter(double seconds) =>
         _timer.Change(TimeSpan.FromSeconds(Math.Clamp(seconds, 0, 3600)), Timeout.InfiniteTimeSpan);
@@ -178,6 +191,22 @@ internal sealed partial class X11Wake : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "poll")]
+    private static partial int Poll(ref PollFd fds, nuint count, int timeoutMs);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XConnectionNumber(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSelectInput(IntPtr display, nuint window, long mask);
