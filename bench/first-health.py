@@ -6,7 +6,8 @@ first /health reply, on a first start (a fresh data folder).
 
 Watches the process's own sockets for a TCP listener on 127.0.0.1 (every millisecond), asks /health as soon as
 there is one, prints "listen_ms health_ms" for each run and their medians, then ends the game by its pid."""
-import os, signal, statistics, subprocess, sys, tempfile, time, urllib.request
+import os, statistics, subprocess, sys, tempfile, time, urllib.request
+from ending import end
 
 
 def listening_port(pid):
@@ -53,12 +54,7 @@ def run(cmd):
         answered = time.monotonic()
         return (listened - start) * 1000, (answered - start) * 1000
     finally:
-        proc.send_signal(signal.SIGTERM)
-        try:
-            proc.wait(timeout=20)
-        except subprocess.TimeoutExpired:
-            proc.kill()
-            proc.wait()
+        end(proc)
         subprocess.run(["rm", "-rf", data], check=False)
 
 

@@ -9,7 +9,8 @@ two samples) on stdout; --at runs SHELL_COMMAND T seconds after the launch (befo
 --threads adds, on stderr, the time of each thread name of the tree in that stretch.
 Each thread's time comes from its scheduler counter (nanoseconds); threads that ended between the samples are
 counted from their process's tick counters (1/100 s)."""
-import os, signal, subprocess, sys, time
+import os, subprocess, sys, time
+from ending import end as end_program
 
 TICK = os.sysconf("SC_CLK_TCK")
 
@@ -107,18 +108,15 @@ def main():
     proc = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=sys.stderr)
     if at:
         time.sleep(max(0.0, launched + at[0] - time.monotonic()))
-        subprocess.run(at[1], shell=True, check=False)
+        if subprocess.run(at[1], shell=True, check=False).returncode != 0:
+            end_program(proc)
+            sys.exit(f"{at[1]} failed")
     time.sleep(max(0.0, launched + start - time.monotonic()))
     before, xb = sample(tree_of(proc.pid)), sample([x]) if x else None
     time.sleep(max(0.0, launched + end - time.monotonic()))
     after, xa = sample(tree_of(proc.pid)), sample([x]) if x else None
     alive = proc.poll() is None
-    proc.send_signal(signal.SIGTERM)
-    try:
-        proc.wait(timeout=20)
-    except subprocess.TimeoutExpired:
-        proc.kill()
-        proc.wait()
+    end_program(proc)
     if not alive:
         sys.exit(f"{cmd[0]} ended before {end} s")
     total, names = seconds(before, after)
