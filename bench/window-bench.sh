@@ -8,10 +8,16 @@
 #   b  10 s on a dealt board, no demo (a player with one completed game), CPU seconds (user + sys)
 #   c  20 s of a new player's first launch (the demo moves tiles), CPU seconds
 #   d  peak resident memory of the runs of b, MiB
+#   e  the settled idle board: CPU seconds from 25 to 35 s after launch (the start's banners have gone by then),
+#      the whole process tree plus the X server's share (bench/steady-cpu.py), against gnome-mahjongg with its clock
+#      running (its clock starts on the first move: bench/gnome-move.py makes one 3 s in)
 # Usage: bench/window-bench.sh [RUNS]     (needs xvfb-run when DISPLAY is unset; builds Release first)
+#        FIGURES=be bench/window-bench.sh   measures only the figures named (default abcde)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 RUNS=${1:-3}
+FIGURES=${FIGURES:-abcde}
+wants() { [[ $FIGURES == *"$1"* ]]; }
 
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1200x24" "$0" "$@"
@@ -60,32 +66,53 @@ if [ ! -x "$GNOME" ]; then
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends gnome-mahjongg >/dev/null 2>&1 || true
 fi
 
+# steady NAME CMD...: CMD's CPU seconds from 25 to 35 s after launch, program and X server, appended as "program x".
+steady() {
+  local name=$1; shift
+  python3 bench/steady-cpu.py 25 35 "$@" 2>>"$work/log.$name" >>"$work/time.$name" || {
+    echo "steady run of $name failed, see its output:"; tail -20 "$work/log.$name"; exit 1; }
+}
+
+# gnome-mahjongg's hint button at the window size it opens with on this display.
+GNOME_FIRST_MOVE="python3 bench/gnome-move.py 713 26"
+
 for ((i = 1; i <= RUNS; i++)); do
   echo "run $i of $RUNS" >&2
-  measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0
-  measure a-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
-  measure a-bare dotnet "$BARE" --screenshot "$work/a-bare.png"
-  MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10
-  MAHJONG_DEV_EFFECT=start measure b-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
-  measure b-bare dotnet "$BARE" --seconds 10 --screenshot "$work/b-bare.png"
-  if [ -x "$GNOME" ]; then HOME="$(veteran)" measure_for b-gnome 10 "$GNOME"; fi
-  measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20
-  measure c-off dotnet "$GAME" --data-dir "$work/new-off-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
-  measure c-bare dotnet "$BARE" --seconds 20 --screenshot "$work/c-bare.png"
+  if wants a; then
+    measure a-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0
+    measure a-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/a.png" --after 0 "${OFFLINE[@]}"
+    measure a-bare dotnet "$BARE" --screenshot "$work/a-bare.png"
+  fi
+  if wants b || wants d; then
+    MAHJONG_DEV_EFFECT=start measure b-game dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10
+    MAHJONG_DEV_EFFECT=start measure b-off dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 --screenshot "$work/b.png" --after 10 "${OFFLINE[@]}"
+    measure b-bare dotnet "$BARE" --seconds 10 --screenshot "$work/b-bare.png"
+    if [ -x "$GNOME" ]; then HOME="$(veteran)" measure_for b-gnome 10 "$GNOME"; fi
+  fi
+  if wants c; then
+    measure c-game dotnet "$GAME" --data-dir "$work/new-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20
+    measure c-off dotnet "$GAME" --data-dir "$work/new-off-$i" --window-height 960 --seed 7 --screenshot "$work/c.png" --after 20 "${OFFLINE[@]}"
+    measure c-bare dotnet "$BARE" --seconds 20 --screenshot "$work/c-bare.png"
+  fi
+  if wants e; then
+    MAHJONG_DEV_EFFECT=start steady e-game -- dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7
+    MAHJONG_DEV_EFFECT=start steady e-off -- dotnet "$GAME" --data-dir "$(veteran)" --window-height 960 --seed 7 "${OFFLINE[@]}"
+    if [ -x "$GNOME" ]; then HOME="$(veteran)" steady e-gnome --at 3 "$GNOME_FIRST_MOVE" -- "$GNOME"; fi
+  fi
 done
 
-python3 - "$work" "$RUNS" <<'PY'
+FIGURES=$FIGURES python3 - "$work" "$RUNS" <<'PY'
 import os, statistics, sys
 work, runs = sys.argv[1], int(sys.argv[2])
 def col(name, i):
     path = f"{work}/time.{name}"
     return [float(line.split()[i]) for line in open(path)] if os.path.exists(path) else []
-rows = [
+rows = [r for r in [
     ("a  launch to first frame and exit, wall s", "a", 0, 1, 1.3),
     ("b  10 s dealt board, no demo, CPU s", "b", 1, 1, 1.0),
     ("c  20 s first launch (demo), CPU s", "c", 1, 1, 1.5),
     ("d  peak memory, 10 s dealt board, MiB", "b", 2, 1024, 1.5),
-]
+] if os.path.exists(f"{work}/time.{r[1]}-bare") and r[0][0] in os.environ.get("FIGURES", "abcde")]
 print(f"{'figure':44} {'line':14} {'value':>9} {'bare':>9} {'ratio':>7} {'goal':>7}  met")
 for label, key, i, div, goal in rows:
     b = col(key + "-bare", i)
@@ -104,6 +131,20 @@ for label, key, i, div, goal in rows:
     if key == "b":
         g, n = col("b-game", i), col("b-gnome", i)
         if g and n:
-            goal = " (idle goal 1.0x)" if i == 1 else ""
-            print(f"{'':44} {'vs gnome':14} {statistics.median(g) / statistics.median(n):8.2f}x of gnome-mahjongg{goal}")
+            print(f"{'':44} {'vs gnome':14} {statistics.median(g) / statistics.median(n):8.2f}x of gnome-mahjongg")
+# The settled idle board: program and X server together, against gnome-mahjongg's.
+def steady(series):
+    return [float(line.split()[0]) + float(line.split()[1]) for line in open(f"{work}/time.{series}")] \
+        if os.path.exists(f"{work}/time.{series}") else []
+gnome = steady("e-gnome")
+label = "e  settled idle board 25-35 s, CPU s"
+for name, series in [("service on", "e-game"), ("service off", "e-off"), ("gnome-mahjongg", "e-gnome")]:
+    g = steady(series)
+    if not g: continue
+    gm = statistics.median(g)
+    ratio = f"{gm / statistics.median(gnome):6.2f}x" if gnome and statistics.median(gnome) > 0 else "      -"
+    met = "" if series == "e-gnome" or not gnome else ("yes" if gm <= statistics.median(gnome) else "NO")
+    goal = "" if series == "e-gnome" else "   1.0x"
+    print(f"{label if name == 'service on' else '':44} {name:14} {gm:9.3f} {'gnome':>9} {ratio} {goal:>7}  {met}")
+    print(f"{'':59} runs {' '.join(f'{x:.3f}' for x in g)} (program + X server: {' | '.join(l.strip() for l in open(f'{work}/time.{series}'))})")
 PY

@@ -22,12 +22,12 @@ internal sealed class DesktopHost
     private const double FramePeriod = 1.0 / 60.0;
     private const double RefreshSeconds = 1.0;
     private const double StartupCollectAfter = 2.0;
-    private const double RefreshSlack = 0.25;
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
     private X11ClickWatcher? _clicks;
     private X11Wake? _waker;
+    private IntPtr _windowDisplay;
     private LinkForwarding? _forwarding;
 
     public DesktopHost(DesktopOptions options) => _options = options;
@@ -59,7 +59,8 @@ internal sealed class DesktopHost
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0, waits = 0;
         double waited = 0, plannedWait = 0;
-        bool startupCollected = false, slept = false;
+        bool startupCollected = false, slept = false, busyShown = false;
+        GlxPresent? present = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
@@ -84,27 +85,50 @@ internal sealed class DesktopHost
             elapsed += dt;
 
             bool shotDue = _options.ScreenshotFile is not null && elapsed >= _options.ScreenshotAfterSeconds;
-            // Raylib reports no expose events, so a still window is drawn again once a second all the same.
-            bool needed = !firstFrameDrawn || shotDue || windowChanged || now - lastDrawnAt >= RefreshSeconds
+            // A window uncovered lost its picture. Without the waker's expose events (raylib reports none) a still
+            // window is drawn again once a second all the same.
+            bool exposed = _waker?.TakeExposed() == true;
+            bool refreshDue = _waker is null && now - lastDrawnAt >= RefreshSeconds;
+            bool needed = !firstFrameDrawn || shotDue || windowChanged || exposed || refreshDue
                 || window.CaretBlinked(engine, ui.Caret) || tracker.NeedsRedraw(engine);
             if (window.Minimized && !shotDue) needed = false;
             if (needed || check is not null)
             {
                 Raylib.BeginDrawing();
                 double busyAt = Raylib.GetTime();
-                void DrawFrame(bool direct)
+                bool busy = ActivityIndicator.IsShowing;
+                composer.Prepare(engine, viewport);
+                // Only what changed is drawn and shown when the window still holds the rest of the picture.
+                bool whole = !firstFrameDrawn || shotDue || windowChanged || exposed || refreshDue || busy || busyShown
+                    || check is not null || cacheCheck is not null;
+                var changed = whole || present is null ? null : composer.ChangedSinceShown();
+                var part = present?.PartToDraw(changed);
+                if (part is { Width: 0 })
                 {
-                    composer.Draw(engine, viewport, direct);
-                    if (ActivityIndicator.IsShowing) DrawBusyIndicator(busyAt);
+                    // Nothing drawn differs from the picture on screen.
+                    Rlgl.DrawRenderBatchActive();
                 }
-                DrawFrame(direct: false);
-                cacheCheck?.Frame(elapsed, () => DrawFrame(direct: true));
-                check?.Frame(needed, elapsed);
-                if (!firstFrameDrawn) trace.Mark("first drawing");
-                if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
-                // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
-                Rlgl.DrawRenderBatchActive();
-                Raylib.SwapScreenBuffer();
+                else
+                {
+                    Clip.Frame(part);
+                    composer.DrawPrepared(engine, viewport);
+                    Clip.Frame(null);
+                    if (busy) DrawBusyIndicator(busyAt);
+                    cacheCheck?.Frame(elapsed, () =>
+                    {
+                        composer.Draw(engine, viewport, direct: true);
+                        if (busy) DrawBusyIndicator(busyAt);
+                    });
+                    check?.Frame(needed, elapsed);
+                    if (!firstFrameDrawn) trace.Mark("first drawing");
+                    if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
+                    // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
+                    Rlgl.DrawRenderBatchActive();
+                    if (present is not null) present.Present(part, partial: changed is not null);
+                    else Raylib.SwapScreenBuffer();
+                }
+                composer.MarkShown();
+                busyShown = busy;
                 if (!firstFrameDrawn)
                 {
                     firstFrameDrawn = true;
@@ -119,7 +143,12 @@ internal sealed class DesktopHost
                         SetWindowIcon(Path.Combine(paths.AssetsPath, "icon", "icon.png"));
                         _clicks = X11ClickWatcher.TryCreate();
                         // Waiting for events needs every frame drawn when the checks compare each one.
-                        if (check is null && cacheCheck is null) _waker = X11Wake.TryCreate();
+                        if (check is null && cacheCheck is null)
+                        {
+                            _waker = X11Wake.TryCreate();
+                            present = GlxPresent.TryCreate();
+                            _windowDisplay = GlxPresent.WindowDisplay();
+                        }
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
                         service?.Connect(engine);
                         Mahjong.Game.Shell.App.CheckInternet();
@@ -143,7 +172,7 @@ internal sealed class DesktopHost
                 }
             }
             if (shotDue) break;
-            double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, window.Minimized ? double.NaN : timer.Elapsed.TotalSeconds - lastDrawnAt, elapsed, startupCollected);
+            double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, !window.Minimized, elapsed, startupCollected);
             slept = idle > 2 * FramePeriod && WaitForEvents(_waker!, engine, idle);
             plannedWait = idle;
             if (slept)
@@ -155,7 +184,7 @@ internal sealed class DesktopHost
             WaitForNextFrame(timer, ref deadline);
             Raylib.PollInputEvents();
         }
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {drawn} drawn, {skipped} unchanged and not drawn; {waits} waits for events ({waited:F1} s)."));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames: {drawn} drawn ({present?.PartFrames ?? 0} of them in part), {skipped} unchanged and not drawn; {waits} waits for events ({waited:F1} s)."));
         if (check is not null)
             Log.Info($"Skip check: {check.Compared} frames compared, {check.Differed} differed, {check.Rounded} by rounding only (at most {CacheCheck.Rounding} levels).");
         Log.Info($"Sprite layer: {layer.CachedFrames} frames drawn over the cached texture, made {layer.Builds} times, "
@@ -399,16 +428,12 @@ internal sealed class DesktopHost
     private static bool Repeats(Key key) => key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Backspace or Key.Delete;
 
     /// <summary>Seconds until the window needs a frame when no event comes: the engine's next frame, the caret's blink,
-    /// the screenshot, the start-up collection, and a redraw at least once a second (raylib reports no expose
-    /// events; none while minimised, when <paramref name="sinceDrawn"/> is NaN). 0 while anything moves.</summary>
-    private double SecondsToWake(Engine engine, RedrawTracker tracker, CaretBlink caret, double sinceDrawn, double elapsed, bool startupCollected)
+    /// the screenshot and the start-up collection (an uncovered window is an event: the waker's expose). 0 while
+    /// anything moves; a minimised window (<paramref name="shown"/> false) needs no redraw.</summary>
+    private double SecondsToWake(Engine engine, RedrawTracker tracker, CaretBlink caret, bool shown, double elapsed, bool startupCollected)
     {
-        bool shown = !double.IsNaN(sinceDrawn);
         if (shown && tracker.NeedsRedraw(engine)) return 0;
         double wake = engine.SecondsToNextFrame();
-        // The redraw waits for a frame due a little after it, so an idle board's clock costs one wake a second.
-        double refresh = shown ? RefreshSeconds - sinceDrawn : double.PositiveInfinity;
-        if (refresh < wake - RefreshSlack) wake = refresh;
         wake = Math.Min(wake, caret.SecondsToFlip(Raylib.GetTime()));
         if (_options.ScreenshotFile is not null) wake = Math.Min(wake, _options.ScreenshotAfterSeconds - elapsed);
         if (!startupCollected) wake = Math.Min(wake, StartupCollectAfter - elapsed);
@@ -419,7 +444,9 @@ internal sealed class DesktopHost
     /// <paramref name="seconds"/>; false when there was something to do already and the loop only polled.</summary>
     private bool WaitForEvents(X11Wake waker, Engine engine, double seconds)
     {
-        waker.WakeAfter(seconds);
+        // The timed wait is the loop's own on the window's connection; without it, the waker's timer ends raylib's.
+        bool own = _windowDisplay != IntPtr.Zero;
+        if (!own) waker.WakeAfter(seconds);
         waker.Waiting = true;
         try
         {
@@ -429,6 +456,12 @@ internal sealed class DesktopHost
                 Raylib.PollInputEvents();
                 return false;
             }
+            if (own)
+            {
+                X11Wake.WaitOn(_windowDisplay, seconds);
+                Raylib.PollInputEvents();
+                return true;
+            }
             Raylib.EnableEventWaiting();
             Raylib.PollInputEvents();
             Raylib.DisableEventWaiting();
@@ -437,7 +470,7 @@ internal sealed class DesktopHost
         finally
         {
             waker.Waiting = false;
-            waker.Cancel();
+            if (!own) waker.Cancel();
         }
     }
 

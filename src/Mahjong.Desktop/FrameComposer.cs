@@ -28,6 +28,11 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     /// <summary>Times the composed texture was made.</summary>
     public int Builds { get; private set; }
 
+    private readonly List<SpriteDraw> _shownDraws = [];
+    private readonly UiOps _shownOps = new(static () => default);
+    private (int Width, int Height) _shownSize;
+    private bool _shownValid, _shownEffects, _composed, _uiCached;
+
     public void Draw(Engine engine, Viewport viewport, bool direct)
     {
         if (direct)
@@ -37,24 +42,70 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
             ui.DrawDirect(engine, viewport);
             return;
         }
+        Prepare(engine, viewport);
+        DrawPrepared(engine, viewport);
+    }
+
+    /// <summary>Works out the frame and makes the textures it needs (before anything is drawn on the window, since
+    /// a frame drawn on part of the window clips its drawing there).</summary>
+    public void Prepare(Engine engine, Viewport viewport)
+    {
         bool spritesCached = sprites.Prepare(engine, viewport);
-        bool uiCached = ui.Prepare(engine, viewport);
+        _uiCached = ui.Prepare(engine, viewport);
         effects.Prepare(engine, viewport);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (spritesCached && uiCached && Regions(width, height) && Compose(width, height))
+        _composed = spritesCached && _uiCached && Regions(width, height) && Compose(width, height);
+    }
+
+    /// <summary>Draws the prepared frame.</summary>
+    public void DrawPrepared(Engine engine, Viewport viewport)
+    {
+        if (_composed)
         {
             DrawComposed(engine, viewport);
             return;
         }
         sprites.DrawPrepared();
         effects.DrawPrepared(engine, viewport);
-        if (uiCached)
+        if (_uiCached)
         {
             ui.Layer.LayOver(ui.Bounds);
             ui.Layer.CountCachedFrame();
         }
         else ui.PlayPrepared();
     }
+
+    /// <summary>The window pixels where the prepared frame can differ from the one last shown (empty when nowhere),
+    /// or none when that is not known: sprites or effects changed, the window's size, or the interface in more than
+    /// some calls' values.</summary>
+    /// <remarks>An idle board's clock changes one text a second: drawing and showing only its pixels is what keeps
+    /// the still window cheap.</remarks>
+    public (int X, int Y, int Width, int Height)? ChangedSinceShown()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (!_shownValid || _shownSize != (width, height) || _shownEffects || effects.Bounds.Count > 0) return null;
+        var draws = sprites.Draws;
+        if (draws.Count != _shownDraws.Count) return null;
+        for (int i = 0; i < draws.Count; i++)
+            if (!draws[i].Equals(_shownDraws[i])) return null;
+        if (!ui.Recorded.ChangedFrom(_shownOps, out var c)) return null;
+        int left = Math.Max(0, c.Left), top = Math.Max(0, c.Top), right = Math.Min(width, c.Right), bottom = Math.Min(height, c.Bottom);
+        return right <= left || bottom <= top ? (0, 0, 0, 0) : (left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Records the prepared frame as the one on screen (see <see cref="ChangedSinceShown"/>).</summary>
+    public void MarkShown()
+    {
+        _shownDraws.Clear();
+        _shownDraws.AddRange(sprites.Draws);
+        _shownOps.CopyFrom(ui.Recorded);
+        _shownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _shownEffects = effects.Bounds.Count > 0;
+        _shownValid = true;
+    }
+
+    /// <summary>Forgets the frame on screen: the next one is drawn whole.</summary>
+    public void ForgetShown() => _shownValid = false;
 
     /// <summary>Merges the pixels of the live sprites and the effects into rectangles that do not overlap; false
     /// when they cover too much of the window.</summary>
@@ -131,13 +182,13 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
         foreach (var (l, top, r, b) in _regions)
         {
             var part = new Rectangle(l, top, r - l + 1, b - top + 1);
-            Raylib.BeginScissorMode(l, top, r - l + 1, b - top + 1);
+            Clip.Begin(l, top, r - l + 1, b - top + 1);
             sprites.DrawTexturePart(part);
             sprites.DrawLive();
             effects.DrawPrepared(engine, viewport);
             Rlgl.DrawRenderBatchActive();
             ui.Layer.LayOver((l, top, r + 1, b + 1));
-            Raylib.EndScissorMode();
+            Clip.End();
         }
         sprites.CountCachedFrame();
         ui.Layer.CountCachedFrame();

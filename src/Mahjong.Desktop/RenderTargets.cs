@@ -37,3 +37,42 @@ internal static class RenderTargets
         return target;
     }
 }
+
+/// <summary>Scissor rectangles within the frame's own: a frame that redraws only part of the window keeps every
+/// clip of its drawing inside that part.</summary>
+internal static class Clip
+{
+    private static (int X, int Y, int W, int H)? _frame;
+
+    /// <summary>Limits the frame's drawing on the window to a rectangle (none: the whole window).</summary>
+    public static void Frame((int X, int Y, int W, int H)? part)
+    {
+        _frame = part;
+        if (part is { } p) Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>True when a call covering these window pixels draws nothing inside the frame's part: it need not be
+    /// sent at all (under a software renderer even a call clipped away costs its vertices).</summary>
+    public static bool Misses(float left, float top, float right, float bottom) =>
+        _frame is { } f && (right < f.X || bottom < f.Y || left > f.X + f.W || top > f.Y + f.H);
+
+    /// <summary>Draws only inside the rectangle and the frame's part.</summary>
+    public static void Begin(int x, int y, int w, int h)
+    {
+        if (_frame is { } f)
+        {
+            int left = Math.Max(x, f.X), top = Math.Max(y, f.Y);
+            int right = Math.Min(x + w, f.X + f.W), bottom = Math.Min(y + h, f.Y + f.H);
+            (x, y, w, h) = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        }
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>Back to the frame's part.</summary>
+    public static void End()
+    {
+        if (_frame is { } f) Raylib.BeginScissorMode(f.X, f.Y, f.W, f.H);
+        else Raylib.EndScissorMode();
+    }
+}

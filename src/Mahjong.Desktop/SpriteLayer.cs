@@ -52,6 +52,9 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     /// <summary>True when this frame's settled sprites come from the texture (see <see cref="Prepare"/>).</summary>
     public bool Cached { get; private set; }
 
+    /// <summary>This frame's sprites as prepared, in drawing order.</summary>
+    public IReadOnlyList<SpriteDraw> Draws => _draws;
+
     /// <summary>The window pixels of the sprites drawn live over the texture this frame, as inclusive ranges.</summary>
     public IReadOnlyList<(int Left, int Top, int Right, int Bottom)> LiveBounds => _liveBounds;
 

@@ -56,6 +56,9 @@ internal sealed class SpriteRenderer : IDisposable
     public static void Draw(in SpriteDraw d)
     {
         var origin = new Vector2(d.Dest.Width / 2f, d.Dest.Height / 2f);
+        // Turned any way about its centre, the sprite stays within half its diagonal of it.
+        float reach = origin.Length() + 1f;
+        if (Clip.Misses(d.Dest.X - reach, d.Dest.Y - reach, d.Dest.X + reach, d.Dest.Y + reach)) return;
         if (d.Texture is { } t) Raylib.DrawTexturePro(t, d.Source, d.Dest, origin, d.Rotation, d.Tint);
         else Raylib.DrawRectanglePro(d.Dest, origin, d.Rotation, d.Tint);
     }

@@ -28,6 +28,7 @@ internal enum UiOpKind { Rectangle, Rounded, RoundedLines, Line, Triangle, Circl
 internal sealed class UiOps(Func<Font> font)
 {
     private readonly List<UiOp> _ops = [];
+    private readonly List<(float Left, float Top, float Right, float Bottom)> _covers = []; // each call's pixels, as in Bounds
     private float _left = float.MaxValue, _top = float.MaxValue, _right = float.MinValue, _bottom = float.MinValue;
 
     public int Count => _ops.Count;
@@ -43,6 +44,7 @@ internal sealed class UiOps(Func<Font> font)
     public void Clear()
     {
         _ops.Clear();
+        _covers.Clear();
         Stamp = 0;
         _left = _top = float.MaxValue;
         _right = _bottom = float.MinValue;
@@ -56,6 +58,8 @@ internal sealed class UiOps(Func<Font> font)
     {
         _ops.Clear();
         _ops.AddRange(other._ops);
+        _covers.Clear();
+        _covers.AddRange(other._covers);
         Stamp = other.Stamp;
         (_left, _top, _right, _bottom) = (other._left, other._top, other._right, other._bottom);
     }
@@ -87,15 +91,42 @@ internal sealed class UiOps(Func<Font> font)
             new Rectangle(at.X - size * 0.25f, at.Y - size * 0.25f, width + size * 0.5f, size * 1.6f), 0f);
 
     /// <summary>Calls after this one draw only inside <paramref name="r"/> (whole pixels) until <see cref="EndScissor"/>.</summary>
-    public void Scissor(Rectangle r) => _ops.Add(new UiOp(UiOpKind.Scissor, r, default, default, default, default, 0f, 0f, 0f, default, null, null));
+    public void Scissor(Rectangle r) => AddMarker(new UiOp(UiOpKind.Scissor, r, default, default, default, default, 0f, 0f, 0f, default, null, null));
 
-    public void EndScissor() => _ops.Add(new UiOp(UiOpKind.EndScissor, default, default, default, default, default, 0f, 0f, 0f, default, null, null));
+    public void EndScissor() => AddMarker(new UiOp(UiOpKind.EndScissor, default, default, default, default, default, 0f, 0f, 0f, default, null, null));
+
+    /// <summary>The window pixels that can differ between drawing these calls and drawing <paramref name="shown"/>:
+    /// every pixel a call that differs covers, in either list; (0, 0, 0, 0) when the two are the same. False when
+    /// the lists differ in more than some calls' values (their length, a clip, what they depend on).</summary>
+    public bool ChangedFrom(UiOps shown, out (int Left, int Top, int Right, int Bottom) changed)
+    {
+        changed = (0, 0, 0, 0);
+        if (Stamp != shown.Stamp || _ops.Count != shown._ops.Count) return false;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (int i = 0; i < _ops.Count; i++)
+        {
+            if (_ops[i].Equals(shown._ops[i])) continue;
+            if (_ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor || shown._ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor) return false;
+            foreach (var c in (ReadOnlySpan<(float Left, float Top, float Right, float Bottom)>)[_covers[i], shown._covers[i]])
+            {
+                left = MathF.Min(left, c.Left);
+                top = MathF.Min(top, c.Top);
+                right = MathF.Max(right, c.Right);
+                bottom = MathF.Max(bottom, c.Bottom);
+            }
+        }
+        if (right >= left) changed = ((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
+        return true;
+    }
 
     /// <summary>Draws the calls in order onto the current target (the window, or a render texture in texture mode).</summary>
     public void Play()
     {
-        foreach (var op in _ops)
+        for (int i = 0; i < _ops.Count; i++)
         {
+            var op = _ops[i];
+            if (op.Kind is not (UiOpKind.Scissor or UiOpKind.EndScissor) && _covers[i] is var c && Clip.Misses(c.Left, c.Top, c.Right, c.Bottom))
+                continue;
             switch (op.Kind)
             {
                 case UiOpKind.Rectangle: Raylib.DrawRectangleRec(op.Rect, op.Colour); break;
@@ -110,9 +141,9 @@ internal sealed class UiOps(Func<Font> font)
                 case UiOpKind.Text: Raylib.DrawTextEx(font(), op.Text!, op.P1, op.A, 0f, op.Colour); break;
                 case UiOpKind.Scissor:
                     int x = (int)op.Rect.X, y = (int)op.Rect.Y, w = (int)Math.Ceiling(op.Rect.Width), h = (int)Math.Ceiling(op.Rect.Height);
-                    Raylib.BeginScissorMode(x, y, w, h);
+                    Clip.Begin(x, y, w, h);
                     break;
-                case UiOpKind.EndScissor: Raylib.EndScissorMode(); break;
+                case UiOpKind.EndScissor: Clip.End(); break;
             }
         }
     }
@@ -128,9 +159,17 @@ internal sealed class UiOps(Func<Font> font)
         _ops.Add(op);
         // Two pixels of slack cover antialiased edges and the rasteriser's rounding.
         float g = grow + 2f, w = MathF.Abs(r.Width), h = MathF.Abs(r.Height);
-        _left = MathF.Min(_left, r.X - g);
-        _top = MathF.Min(_top, r.Y - g);
-        _right = MathF.Max(_right, r.X + w + g);
-        _bottom = MathF.Max(_bottom, r.Y + h + g);
+        var cover = (Left: r.X - g, Top: r.Y - g, Right: r.X + w + g, Bottom: r.Y + h + g);
+        _covers.Add(cover);
+        _left = MathF.Min(_left, cover.Left);
+        _top = MathF.Min(_top, cover.Top);
+        _right = MathF.Max(_right, cover.Right);
+        _bottom = MathF.Max(_bottom, cover.Bottom);
+    }
+
+    private void AddMarker(UiOp op)
+    {
+        _ops.Add(op);
+        _covers.Add((float.MaxValue, float.MaxValue, float.MinValue, float.MinValue));
     }
 }

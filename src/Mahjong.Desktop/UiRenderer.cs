@@ -55,6 +55,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The window pixels the prepared frame's calls can cover.</summary>
     public (int Left, int Top, int Right, int Bottom) Bounds => _ops.Bounds;
 
+    /// <summary>The prepared frame's calls.</summary>
+    public UiOps Recorded => _ops;
+
     /// <summary>Draws the prepared frame's calls one by one.</summary>
     public void PlayPrepared() => _ops.Play();
 

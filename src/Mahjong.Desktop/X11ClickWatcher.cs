@@ -64,9 +64,9 @@ internal sealed partial class X11ClickWatcher : IDisposable
     public bool TakeQuickClick(bool windowSawButton)
     {
         bool click = false;
-        while (XPending(_display) > 0)
+        while (Xlib.XPending(_display) > 0)
         {
-            _ = XNextEvent(_display, _event);
+            _ = Xlib.XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event, 0) != GenericEvent || Marshal.ReadInt32(_event, 32) != _opcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
             try
@@ -100,12 +100,6 @@ internal sealed partial class X11ClickWatcher : IDisposable
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(IntPtr display, IntPtr ev);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XGetEventData(IntPtr display, IntPtr cookie);

@@ -12,6 +12,8 @@ namespace Mahjong.Desktop;
 internal sealed partial class X11Wake : IDisposable
 {
     private const int ClientMessage = 33;
+    private const int Expose = 12;
+    private const long ExposureMask = 1L << 15;
     private const int EventSize = 192; // sizeof(XEvent)
     private const nuint XaCardinal = 6;
 
@@ -50,6 +52,10 @@ internal sealed partial class X11Wake : IDisposable
                 _ = Xlib.XCloseDisplay(display);
                 return null;
             }
+            // Raylib reports no expose events; this connection asks for them too (the X server sends them to every
+            // client that asks), so that a window uncovered is drawn again at once.
+            _ = XSelectInput(display, window, ExposureMask);
+            _ = Xlib.XFlush(display);
             return new X11Wake(display, window, XInternAtom(display, "MAHJONG_WAKE", 0));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -80,6 +86,35 @@ internal sealed partial class X11Wake : IDisposable
             _ = Xlib.XFlush(_display);
             Sent++;
         }
+    }
+
+    /// <summary>True when part of the window was uncovered (and so lost its picture) since the last call.</summary>
+    public bool TakeExposed()
+    {
+        bool exposed = false;
+        lock (_lock)
+        {
+            if (_disposed) return false;
+            while (Xlib.XPending(_display) > 0)
+            {
+                _ = Xlib.XNextEvent(_display, _event);
+                if (Marshal.ReadInt32(_event, 0) == Expose) exposed = true;
+            }
+        }
+        return exposed;
+    }
+
+    /// <summary>Waits on the window's own X connection (<paramref name="windowDisplay"/>, the one the windowing
+    /// library reads) until something comes on it or <paramref name="seconds"/> pass; the caller then polls the
+    /// events. A wake from another thread is a message on that connection too.</summary>
+    /// <remarks>A timed wait of the loop's own: a timer would wake a timer thread and a pool thread to send a message
+    /// through the X server, every second of an idle board.</remarks>
+    public static void WaitOn(IntPtr windowDisplay, double seconds)
+    {
+        // Events read already wait in the library's queue, where the socket no longer shows them.
+        if (Xlib.XPending(windowDisplay) > 0) return;
+        var fd = new PollFd { Fd = XConnectionNumber(windowDisplay), Events = PollIn };
+        _ = Poll(ref fd, 1, (int)Math.Ceiling(Math.Clamp(seconds, 0, 3600) * 1000));
     }
 
     /// <summary>Wakes the loop after <paramref name="seconds"/> (replacing an earlier time), unless it has run by then.</summary>
@@ -156,6 +191,25 @@ internal sealed partial class X11Wake : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "poll")]
+    private static partial int Poll(ref PollFd fds, nuint count, int timeoutMs);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XConnectionNumber(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSelectInput(IntPtr display, nuint window, long mask);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(IntPtr display, nuint window, int propagate, long eventMask, IntPtr ev);

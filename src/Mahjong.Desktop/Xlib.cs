@@ -16,4 +16,10 @@ internal static partial class Xlib
 
     [LibraryImport("libX11.so.6")]
     public static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XPending(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    public static partial int XNextEvent(IntPtr display, IntPtr ev);
 }

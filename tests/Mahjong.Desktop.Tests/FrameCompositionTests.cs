@@ -101,6 +101,51 @@ public class FrameCompositionTests
         Assert.True(copy.SameAs(Ops(changed)), change);
     }
 
+    public static TheoryData<string, (int, int, int, int)?> ChangedPixels => new()
+    {
+        { "a text", (-2, -2, 42, 34) },
+        { "a colour", (8, 8, 32, 32) },
+        // the old place and the new one
+        { "a place", (8, 8, 33, 32) },
+        { "the order", (-2, -2, 42, 34) },
+        { "one call more", null },
+        { "the panels' making", null },
+    };
+
+    /// <summary>A frame drawn and shown only where its calls differ from the frame on screen: every pixel either
+    /// list's differing calls cover, and nothing known when the lists differ in more than values.</summary>
+    [Theory]
+    [MemberData(nameof(ChangedPixels))]
+    public void Interface_changes_are_found_where_the_calls_that_differ_draw(string change, (int, int, int, int)? expected)
+    {
+        static void Frame(UiOps o)
+        {
+            o.Rectangle(new Rectangle(10, 10, 20, 20), White);
+            o.Text("0:09", new(5, 5), 20f, 30f, White);
+        }
+
+        bool known = Ops(Changed[change]).ChangedFrom(Ops(Frame), out var pixels);
+
+        Assert.Equal(expected is not null, known);
+        if (expected is { } e) Assert.Equal(e, (pixels.Left, pixels.Top, pixels.Right, pixels.Bottom));
+        Assert.True(Ops(Frame).ChangedFrom(Ops(Frame), out var none));
+        Assert.Equal((0, 0, 0, 0), none);
+    }
+
+    [Fact]
+    public void A_clip_that_changed_is_no_local_change()
+    {
+        static Action<UiOps> Clipped(float width) => o =>
+        {
+            o.Scissor(new Rectangle(0, 0, width, 50));
+            o.Rectangle(new Rectangle(10, 10, 20, 20), White);
+            o.EndScissor();
+        };
+
+        Assert.False(Ops(Clipped(60)).ChangedFrom(Ops(Clipped(50)), out _));
+        Assert.True(Ops(Clipped(50)).ChangedFrom(Ops(Clipped(50)), out _));
+    }
+
     [Fact]
     public void Interface_bounds_cover_every_call_with_slack()
     {
