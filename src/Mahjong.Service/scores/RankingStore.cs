@@ -11,52 +11,52 @@ namespace Mahjong.Service.Scores;
 public sealed class RankingStore(Database database)
 {
     private const string Where = "tb = @Tb AND scope = @Scope AND period = @Period";
-    // The player's rank: players with a better key (from the buckets), plus those with the same key who got there first, plus one.
-    private const string StandingSql =
-        "SELECT (SELECT CAST(COALESCE(SUM(b.players), 0) AS BIGINT) FROM rank_buckets b " +
-        " WHERE b.tb = @Tb AND b.scope = @Scope AND b.period = @Period AND b.rank_key < p.rank_key)" +
-        " + (SELECT COUNT(*) FROM player_best q WHERE q.tb = @Tb AND q.scope = @Scope AND q.period = @Period AND q.rank_key = p.rank_key" +
-        "    AND (q.achieved_at < p.achieved_at OR (q.achieved_at = p.achieved_at AND q.entry_id < p.entry_id))) + 1 AS Rank," +
-        " p.score AS Score FROM player_best p WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
+    // The player's rank: the players ahead of them in the rank tree, plus one.
+    internal static readonly string StandingSql =
+        "SELECT " + RankTree.PlayersAheadSql("p") + " + 1 AS Rank, p.score AS Score FROM player_best p " +
+        "WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
+    private static readonly string TotalSql =
+        $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_tree WHERE {Where} AND lvl = {RankTree.TopKeyLevel} AND k = 0";
     private const string RowColumns = "name AS Name, score AS Score, achieved_at AS AchievedAt, entry_id AS EntryId, rank_key AS RankKey";
 
     /// <summary>
     /// Offers an entry to the rankings of several periods inside the caller's transaction; in each it is kept only if it
-    /// beats the player's best there. The player's current rows are read (and locked) in one statement.
+    /// beats the player's best there. The player's current rows are read (and locked) in one statement, and the rank
+    /// tree's changes of all periods written in one.
     /// </summary>
     public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, IReadOnlyList<ScopePeriod> periods, string name,
         long rankKey, int score, long achievedAt, long entryId)
     {
         var current = (await connection.QueryAsync<PeriodKey>(
-            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey FROM player_best WHERE tb = @Tb AND name = @Name " +
+            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey, achieved_at AS AchievedAt FROM player_best WHERE tb = @Tb AND name = @Name " +
             "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))" + database.Dialect.LockRowSuffix,
             new { Tb = tb, Name = name, P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily) },
-            tx)).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => k.RankKey);
+            tx)).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => (k.RankKey, k.AchievedAt));
+        var moves = new List<RankTree.Move>();
         foreach (var period in periods)
         {
             var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
-            long? oldKey = current.TryGetValue((period.Scope, period.Start), out long k) ? k : null;
-            if (oldKey is null)
+            (long Key, long At)? old = current.TryGetValue((period.Scope, period.Start), out var held) ? held : null;
+            if (old is null)
             {
                 int inserted = await connection.ExecuteAsync(
                     "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
                     "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
                 if (inserted == 1)
                 {
-                    await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
+                    moves.Add(new(row.Scope, row.Period, null, rankKey, achievedAt));
                     continue;
                 }
                 // Another writer added this player's row since the read.
-                oldKey = await connection.ExecuteScalarAsync<long>(
-                    $"SELECT rank_key FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}", row, tx);
+                old = await connection.QuerySingleAsync<(long, long)>(
+                    $"SELECT rank_key, achieved_at FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}", row, tx);
             }
-            if (rankKey >= oldKey) continue;
+            if (rankKey >= old.Value.Key) continue;
             await connection.ExecuteAsync(
                 $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
-            // The new key is the lower one; touching buckets in key order keeps concurrent writers from deadlocking.
-            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
-            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, oldKey.Value, -1);
+            moves.Add(new(row.Scope, row.Period, old, rankKey, achievedAt));
         }
+        await ApplyAsync(connection, tx, tb, RankTree.Changes(moves));
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
@@ -68,8 +68,7 @@ public sealed class RankingStore(Database database)
         // One batch, so PostgreSQL answers the whole page in a single round trip.
         using var results = await connection.QueryMultipleAsync(
             $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
-            StandingSql + "; " +
-            $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where}", args);
+            StandingSql + "; " + TotalSql, args);
         var rows = (await results.ReadAsync<RankedRow>()).AsList();
         var own = await results.ReadSingleOrDefaultAsync<PlayerStanding>();
         long total = await results.ReadSingleAsync<long>();
@@ -93,25 +92,40 @@ public sealed class RankingStore(Database database)
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         await connection.ExecuteAsync($"DELETE FROM player_best WHERE {Where}", args, tx);
-        await connection.ExecuteAsync($"DELETE FROM rank_buckets WHERE {Where}", args, tx);
+        await connection.ExecuteAsync($"DELETE FROM rank_tree WHERE {Where}", args, tx);
         await connection.ExecuteAsync(
             "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
             "SELECT tb, @Scope, @Period, name, score, score, created_at, id FROM (" +
             " SELECT tb, name, score, created_at, id, ROW_NUMBER() OVER (PARTITION BY name ORDER BY score, created_at, id) AS n" +
             " FROM best_times WHERE tb = @Tb AND created_at >= @Since) ranked WHERE n = 1", args, tx, commandTimeout: 600);
-        await connection.ExecuteAsync(
-            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) " +
-            $"SELECT tb, scope, period, rank_key, COUNT(*) FROM player_best WHERE {Where} GROUP BY tb, scope, period, rank_key",
-            args, tx, commandTimeout: 600);
+        foreach (string fill in RankTree.FillSql(Where))
+            await connection.ExecuteAsync(fill, args, tx, commandTimeout: 600);
         await tx.CommitAsync(ct);
     }
 
     private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>
         periods.FirstOrDefault(p => p.Scope == scope, new ScopePeriod(scope, -1)).Start;
 
-    private static Task<int> AddToBucketAsync(DbConnection connection, DbTransaction tx, string tb, int scope, long period, long rankKey, int delta) =>
-        connection.ExecuteAsync(
-            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) VALUES (@Tb, @Scope, @Period, @Key, @Delta) " +
-            "ON CONFLICT (tb, scope, period, rank_key) DO UPDATE SET players = rank_buckets.players + @Delta",
-            new { Tb = tb, Scope = scope, Period = period, Key = rankKey, Delta = delta }, tx);
+    // One multi-row upsert for all the changes; rows are in the tree's lock order already.
+    private static async Task ApplyAsync(DbConnection connection, DbTransaction tx, string tb, List<RankTree.Change> changes)
+    {
+        if (changes.Count == 0) return;
+        var args = new DynamicParameters();
+        args.Add("Tb", tb);
+        var values = new System.Text.StringBuilder();
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var c = changes[i];
+            values.Append(i == 0 ? "" : ", ").Append(System.Globalization.CultureInfo.InvariantCulture, $"(@Tb, @s{i}, @p{i}, @l{i}, @k{i}, @n{i}, @d{i})");
+            args.Add($"s{i}", c.Scope);
+            args.Add($"p{i}", c.Period);
+            args.Add($"l{i}", c.Level);
+            args.Add($"k{i}", c.Key);
+            args.Add($"n{i}", c.Node);
+            args.Add($"d{i}", (long)c.Delta);
+        }
+        await connection.ExecuteAsync(
+            $"INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES {values} " +
+            "ON CONFLICT (tb, scope, period, lvl, k, node) DO UPDATE SET players = rank_tree.players + excluded.players", args, tx);
+    }
 }
