@@ -41,7 +41,7 @@ public class RankCostTests
         var allTime = ScopePeriod.At(TimeScope.AllTime, Start);
         await service.Running.Services.GetRequiredService<RankingStore>().RebuildBestTimesAsync(BestTimes, allTime, CancellationToken.None);
         // Statistics, as a table that had grown to this size would have them; without any the planner guesses every index alike.
-        await connection.ExecuteAsync("ANALYZE", commandType: System.Data.CommandType.Text);
+        await connection.ExecuteAsync("ANALYZE player_best; ANALYZE rank_tree");
 
         // The same order in memory: time, then arrival.
         var order = Enumerable.Range(0, players).OrderBy(i => Score(score, i)).ThenBy(i => i).ToList();
