@@ -13,7 +13,12 @@ internal static class LoadRun
             $"  {Name,-34} {PerSecond,9:N0} req/s   p50 {P50Ms,6:F2} ms   p99 {P99Ms,6:F2} ms   errors {Errors}";
     }
 
-    public static async Task<Result> RunAsync(string name, HttpClient http, int connections, TimeSpan duration, Func<Random, string> nextUrl)
+    public static Task<Result> RunAsync(string name, HttpClient http, int connections, TimeSpan duration, Func<Random, string> nextUrl) =>
+        RunSessionsAsync(name, http, connections, duration, r => [nextUrl(r)]);
+
+    /// <summary>Each loop plays whole sessions, one request after another, as a player's client sends them.</summary>
+    public static async Task<Result> RunSessionsAsync(string name, HttpClient http, int connections, TimeSpan duration,
+        Func<Random, IEnumerable<string>> session)
     {
         var stop = Stopwatch.StartNew();
         var latencies = new List<long>[connections];
@@ -22,9 +27,10 @@ internal static class LoadRun
         {
             var mine = latencies[w] = new List<long>(100_000);
             var random = new Random(w * 7919 + name.Length);
-            while (stop.Elapsed < duration)
+            using var urls = Sessions(random, session).GetEnumerator();
+            while (stop.Elapsed < duration && urls.MoveNext())
             {
-                string url = nextUrl(random);
+                string url = urls.Current;
                 long start = Stopwatch.GetTimestamp();
                 try
                 {
@@ -44,5 +50,11 @@ internal static class LoadRun
         var all = latencies.SelectMany(l => l).Order().ToArray();
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
         return new Result(name, all.Length, errors, seconds, Ms(0.50), Ms(0.99));
+    }
+
+    private static IEnumerable<string> Sessions(Random random, Func<Random, IEnumerable<string>> session)
+    {
+        while (true)
+            foreach (string url in session(random)) yield return url;
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Security.Cryptography;
+using Mahjong.Protocol.Scores;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
@@ -15,7 +16,8 @@ internal static class Program
 {
     private const string Table = "Bench_TB_1";
 
-    public static string PlayerName(int i) => $"player{i:D6}";
+    // Guest names as the service hands them out ("guest" and ten digits); the multiplier, prime to 10, keeps them distinct.
+    public static string PlayerName(int i) => $"guest{i * 2_654_435_761L % 10_000_000_000L:D10}";
 
     public static async Task<int> Main(string[] args)
     {
@@ -79,10 +81,36 @@ internal static class Program
                 return $"app_score_php/uAddScore.php?tb={Table}&order=ASC&name={WebUtility.UrlEncode(name)}&score={score}" +
                     $"&allowdupliatedscore=yes&hash={ScoreHash.Compute(name, score, hashKey)}&app=Bench";
             }
+            string Signed(string path, string tb, string name, int score, string extra = "")
+            {
+                string s = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return $"app_score_php/{path}?tb={tb}&order=ASC&name={WebUtility.UrlEncode(name)}&score={s}&hash={ScoreHash.Compute(name, s, hashKey)}&app=Bench{extra}";
+            }
+            string[] layouts = [.. Enumerable.Range(1, 8).Select(Layout)];
+            // A finished game (its time, the completion count, both read back, the board) or a visit to the score scene
+            // (the three first pages, then the next page of all time).
+            IEnumerable<string> Session(Random r)
+            {
+                string name = PlayerName(r.Next(options.Players));
+                if (r.Next(2) == 0)
+                {
+                    int seconds = r.Next(60, 1800);
+                    yield return Signed("uAddScore.php", Table, name, seconds, "&allowdupliatedscore=yes");
+                    yield return Signed("uAddScore.php", "Bench_TB_2", name, r.Next(1, 500), "&allowdupliatedscore=no");
+                    yield return $"app_score_php/uGetScore.php?tb={Table}&name={name}&timeflag=alltime";
+                    yield return $"app_score_php/uGetScore.php?tb=Bench_TB_2&name={name}&timeflag=alltime";
+                    yield return Signed("uAddGame.php", "Bench_TB_5", name, seconds, "&game=" + WebUtility.UrlEncode(layouts[r.Next(layouts.Length)]));
+                    yield break;
+                }
+                foreach (string flag in new[] { "alltime", "weekly", "daily" })
+                    yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag={flag}&name={name}&limit={ScoreRequests.FirstPageSize}";
+                yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex={ScoreRequests.FirstPageSize}&timeflag=alltime&name={name}&limit={ScoreRequests.NextPageSize}";
+            }
             await LoadRun.RunAsync("warm-up", http, options.Connections, TimeSpan.FromSeconds(2), TopScores);
             Console.WriteLine(await LoadRun.RunAsync("health (HTTP and one query)", http, options.Connections, duration, _ => "health"));
             Console.WriteLine(await LoadRun.RunAsync("uGetTopScores (page 1 + own rank)", http, options.Connections, duration, TopScores));
             Console.WriteLine(await LoadRun.RunAsync("uAddScore", http, options.Connections, duration, AddScore));
+            Console.WriteLine(await LoadRun.RunSessionsAsync("players' mix (2 reads : 1 write)", http, options.Connections, duration, Session));
         }
         finally
         {
@@ -97,5 +125,13 @@ internal static class Program
         long mask = 0;
         for (int c = 0; c < Math.Min(Environment.ProcessorCount, 63); c++) if (c != serviceCore) mask |= 1L << c;
         System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
+    }
+
+    // A shuffled board's layout code, as a finished game sends it.
+    private static string Layout(int seed)
+    {
+        var order = Enumerable.Range(0, LayoutCode.TileCount).ToArray();
+        new Random(seed).Shuffle(order);
+        return Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(string.Concat(order.Select(n => n + "\t"))));
     }
 }

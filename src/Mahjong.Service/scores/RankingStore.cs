@@ -1,4 +1,6 @@
 using System.Data.Common;
+using System.Globalization;
+using System.Text;
 using Dapper;
 using Mahjong.Service.Storage;
 
@@ -21,42 +23,45 @@ public sealed class RankingStore(Database database)
 
     /// <summary>
     /// Offers an entry to the rankings of several periods inside the caller's transaction; in each it is kept only if it
-    /// beats the player's best there. The player's current rows are read (and locked) in one statement, and the rank
-    /// tree's changes of all periods written in one.
+    /// beats the player's best there. Two statements: the player's current rows are read (after the engine's lock on
+    /// the player), then every row and rank-tree change of all periods is written in one batch.
     /// </summary>
     public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, IReadOnlyList<ScopePeriod> periods, string name,
         long rankKey, int score, long achievedAt, long entryId)
     {
-        var current = (await connection.QueryAsync<PeriodKey>(
-            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey, achieved_at AS AchievedAt FROM player_best WHERE tb = @Tb AND name = @Name " +
-            "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))" + database.Dialect.LockRowSuffix,
-            new { Tb = tb, Name = name, P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily) },
-            tx)).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => (k.RankKey, k.AchievedAt));
-        var moves = new List<RankTree.Move>();
-        foreach (var period in periods)
+        var args = new DynamicParameters(new
         {
-            var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
+            Tb = tb, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId,
+            P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily)
+        });
+        Dictionary<(TimeScope, long), (long Key, long At)> current;
+        using (var read = await connection.QueryMultipleAsync(database.Dialect.PlayerLockSql +
+            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey, achieved_at AS AchievedAt FROM player_best WHERE tb = @Tb AND name = @Name " +
+            "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))", args, tx))
+        {
+            if (database.Dialect.PlayerLockSql.Length > 0) await read.ReadAsync<long>();
+            current = (await read.ReadAsync<PeriodKey>()).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => (k.RankKey, k.AchievedAt));
+        }
+        var writes = new StringBuilder();
+        var moves = new List<RankTree.Move>();
+        for (int i = 0; i < periods.Count; i++)
+        {
+            var period = periods[i];
+            args.Add($"S{i}", (int)period.Scope);
+            args.Add($"Q{i}", period.Start);
             (long Key, long At)? old = current.TryGetValue((period.Scope, period.Start), out var held) ? held : null;
             if (old is null)
-            {
-                int inserted = await connection.ExecuteAsync(
-                    "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
-                    "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
-                if (inserted == 1)
-                {
-                    moves.Add(new(row.Scope, row.Period, null, rankKey, achievedAt));
-                    continue;
-                }
-                // Another writer added this player's row since the read.
-                old = await connection.QuerySingleAsync<(long, long)>(
-                    $"SELECT rank_key, achieved_at FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}", row, tx);
-            }
-            if (rankKey >= old.Value.Key) continue;
-            await connection.ExecuteAsync(
-                $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
-            moves.Add(new(row.Scope, row.Period, old, rankKey, achievedAt));
+                writes.Append(CultureInfo.InvariantCulture, $"INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+                    $"VALUES (@Tb, @S{i}, @Q{i}, @Name, @Key, @Score, @At, @Id); ");
+            else if (rankKey < old.Value.Key)
+                writes.Append(CultureInfo.InvariantCulture, $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
+                    $"WHERE tb = @Tb AND scope = @S{i} AND period = @Q{i} AND name = @Name; ");
+            else continue;
+            moves.Add(new((int)period.Scope, period.Start, old, rankKey, achievedAt));
         }
-        await ApplyAsync(connection, tx, tb, RankTree.Changes(moves));
+        if (moves.Count == 0) return;
+        writes.Append(TreeUpsertSql(RankTree.Changes(moves), args));
+        await connection.ExecuteAsync(writes.ToString(), args, tx);
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
@@ -107,16 +112,13 @@ public sealed class RankingStore(Database database)
         periods.FirstOrDefault(p => p.Scope == scope, new ScopePeriod(scope, -1)).Start;
 
     // One multi-row upsert for all the changes; rows are in the tree's lock order already.
-    private static async Task ApplyAsync(DbConnection connection, DbTransaction tx, string tb, List<RankTree.Change> changes)
+    private static string TreeUpsertSql(List<RankTree.Change> changes, DynamicParameters args)
     {
-        if (changes.Count == 0) return;
-        var args = new DynamicParameters();
-        args.Add("Tb", tb);
-        var values = new System.Text.StringBuilder();
+        var values = new StringBuilder();
         for (int i = 0; i < changes.Count; i++)
         {
             var c = changes[i];
-            values.Append(i == 0 ? "" : ", ").Append(System.Globalization.CultureInfo.InvariantCulture, $"(@Tb, @s{i}, @p{i}, @l{i}, @k{i}, @n{i}, @d{i})");
+            values.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@Tb, @s{i}, @p{i}, @l{i}, @k{i}, @n{i}, @d{i})");
             args.Add($"s{i}", c.Scope);
             args.Add($"p{i}", c.Period);
             args.Add($"l{i}", c.Level);
@@ -124,8 +126,7 @@ public sealed class RankingStore(Database database)
             args.Add($"n{i}", c.Node);
             args.Add($"d{i}", (long)c.Delta);
         }
-        await connection.ExecuteAsync(
-            $"INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES {values} " +
-            "ON CONFLICT (tb, scope, period, lvl, k, node) DO UPDATE SET players = rank_tree.players + excluded.players", args, tx);
+        return $"INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES {values} " +
+            "ON CONFLICT (tb, scope, period, lvl, k, node) DO UPDATE SET players = rank_tree.players + excluded.players";
     }
 }
