@@ -16,8 +16,8 @@ namespace Mahjong.Service.Tests;
 /// </summary>
 public class RankCostTests
 {
-    // Ten tree levels of at most 255 nodes each, and the players of the same key in the same 256 ms slot.
-    private const long MaxRowsRead = 10 * 255 + 256;
+    // Six tree levels of at most 2^12 nodes each under one parent, and the players of the same key in the same 1,024 ms slot.
+    private const long MaxRowsRead = 6 * 4096 + 1024;
     private const long MaxSqliteSteps = 40 * MaxRowsRead;
 
     public static IEnumerable<object[]> Tables =>

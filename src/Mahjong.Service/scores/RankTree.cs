@@ -4,54 +4,55 @@ using System.Text;
 namespace Mahjong.Service.Scores;
 
 /// <summary>
-/// Player counts of one ranking period kept as a tree of 256-way nodes, so a rank reads a bounded number of rows
-/// whatever the number of players, of distinct keys or of players tied on a key.
+/// Player counts of one ranking period kept as a shallow tree, so a rank reads a bounded number of rows whatever the
+/// number of players, of distinct keys or of players tied on a key, and a write touches a few nodes a period.
 /// </summary>
 /// <remarks>
-/// Levels 0 to 4 count players by rank key: a node is the key shifted right by 8 bits a level. Levels 5 to 9 count
-/// the players of one key by when they got there: a node is the achievement time shifted right by 8 to 40 bits. A
-/// rank is the sum of the nodes left of the player's path on each level (at most 255 each) plus the players of the
-/// same key within the player's 256-millisecond slot who came first, read from the ranking's own index.
+/// Levels 0 to 2 count players by rank key: a node is the key shifted right by 0, 8 or 20 bits. Levels 3 to 5 count
+/// the players of one key by when they got there: a node is the achievement time shifted right by 10, 20 or 30 bits.
+/// A rank is the sum of the nodes left of the player's path on each level (a level holds at most 2^12 nodes under one
+/// parent; the top ones a few in practice) plus the players of the same key within the player's 1,024-millisecond
+/// slot who came first, read from the ranking's own index.
 /// </remarks>
 internal static class RankTree
 {
-    private const int Bits = 8;
-    private const int KeyLevels = 5;
-    private const int TimeLevels = 5;
+    private static readonly int[] KeyShifts = [0, 8, 20];
+    private static readonly int[] TimeShifts = [10, 20, 30];
 
-    /// <summary>The level whose nodes, summed, give the period's player count (two nodes at most: keys below zero and the rest).</summary>
-    public const int TopKeyLevel = KeyLevels - 1;
+    /// <summary>The level whose nodes, summed, give the period's player count (keys are 32-bit, so a few nodes).</summary>
+    public static int TopKeyLevel => KeyShifts.Length - 1;
 
     /// <summary>The nodes (level, key, node) a player with that key and achievement time counts in; the key is 0 on the key levels.</summary>
     public static IEnumerable<(int Level, long Key, long Node)> PathOf(long rankKey, long achievedAt)
     {
-        for (int level = 0; level < KeyLevels; level++) yield return (level, 0, rankKey >> (Bits * level));
-        for (int t = 1; t <= TimeLevels; t++) yield return (KeyLevels + t - 1, rankKey, achievedAt >> (Bits * t));
+        for (int i = 0; i < KeyShifts.Length; i++) yield return (i, 0, rankKey >> KeyShifts[i]);
+        for (int i = 0; i < TimeShifts.Length; i++) yield return (KeyShifts.Length + i, rankKey, achievedAt >> TimeShifts[i]);
     }
 
     /// <summary>
     /// The players ranked ahead of the row aliased <paramref name="p"/> in player_best, an SQL expression over the
-    /// period's parameters (@Tb, @Scope, @Period); each term is one index range of at most 255 rows.
+    /// period's parameters (@Tb, @Scope, @Period); each term is one index range.
     /// </summary>
     public static string PlayersAheadSql(string p)
     {
         var sql = new StringBuilder();
-        for (int level = 0; level < KeyLevels + TimeLevels; level++)
+        void Levels(int[] shifts, int firstLevel, string value, string key)
         {
-            bool keyLevel = level < KeyLevels;
-            int shift = Bits * (keyLevel ? level : level - KeyLevels + 1);
-            string value = keyLevel ? $"{p}.rank_key" : $"{p}.achieved_at";
-            bool top = level == KeyLevels - 1 || level == KeyLevels + TimeLevels - 1;
-            string range = top
-                ? $"node < ({value} >> {shift})"
-                : $"node >= (({value} >> {shift + Bits}) << {Bits}) AND node < ({value} >> {shift})";
-            sql.Append(CultureInfo.InvariantCulture,
-                $"(SELECT COALESCE(SUM(players), 0) FROM rank_tree WHERE tb = @Tb AND scope = @Scope AND period = @Period " +
-                $"AND lvl = {level} AND k = {(keyLevel ? "0" : $"{p}.rank_key")} AND {range}) + ");
+            for (int i = 0; i < shifts.Length; i++)
+            {
+                string range = i == shifts.Length - 1
+                    ? $"node < ({value} >> {shifts[i]})"
+                    : $"node >= (({value} >> {shifts[i + 1]}) << {shifts[i + 1] - shifts[i]}) AND node < ({value} >> {shifts[i]})";
+                sql.Append(CultureInfo.InvariantCulture,
+                    $"(SELECT COALESCE(SUM(players), 0) FROM rank_tree WHERE tb = @Tb AND scope = @Scope AND period = @Period " +
+                    $"AND k = {key} AND lvl = {firstLevel + i} AND {range}) + ");
+            }
         }
+        Levels(KeyShifts, 0, $"{p}.rank_key", "0");
+        Levels(TimeShifts, KeyShifts.Length, $"{p}.achieved_at", $"{p}.rank_key");
         sql.Append(CultureInfo.InvariantCulture,
             $"(SELECT COUNT(*) FROM player_best q WHERE q.tb = @Tb AND q.scope = @Scope AND q.period = @Period AND q.rank_key = {p}.rank_key " +
-            $"AND q.achieved_at >= (({p}.achieved_at >> {Bits}) << {Bits}) AND q.achieved_at <= {p}.achieved_at " +
+            $"AND q.achieved_at >= (({p}.achieved_at >> {TimeShifts[0]}) << {TimeShifts[0]}) AND q.achieved_at <= {p}.achieved_at " +
             $"AND (q.achieved_at < {p}.achieved_at OR q.entry_id < {p}.entry_id))");
         return sql.ToString();
     }
@@ -63,29 +64,28 @@ internal static class RankTree
     public static IReadOnlyList<string> FillSql(string where) =>
     [
         "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) " +
-        $"SELECT tb, scope, period, l.lvl, 0, rank_key >> ({Bits} * l.lvl), COUNT(*) FROM player_best CROSS JOIN ({Levels(0, KeyLevels)}) l " +
-        $"WHERE {where} GROUP BY tb, scope, period, l.lvl, rank_key >> ({Bits} * l.lvl)",
+        $"SELECT tb, scope, period, l.lvl, 0, rank_key >> l.sh, COUNT(*) FROM player_best CROSS JOIN ({Levels(KeyShifts, 0)}) l " +
+        $"WHERE {where} GROUP BY tb, scope, period, l.lvl, rank_key >> l.sh",
         "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) " +
-        $"SELECT tb, scope, period, l.lvl, rank_key, achieved_at >> ({Bits} * (l.lvl - {KeyLevels - 1})), COUNT(*) FROM player_best " +
-        $"CROSS JOIN ({Levels(KeyLevels, TimeLevels)}) l WHERE {where} " +
-        $"GROUP BY tb, scope, period, l.lvl, rank_key, achieved_at >> ({Bits} * (l.lvl - {KeyLevels - 1}))",
+        $"SELECT tb, scope, period, l.lvl, rank_key, achieved_at >> l.sh, COUNT(*) FROM player_best CROSS JOIN ({Levels(TimeShifts, KeyShifts.Length)}) l " +
+        $"WHERE {where} GROUP BY tb, scope, period, l.lvl, rank_key, achieved_at >> l.sh",
     ];
 
-    private static string Levels(int first, int count) =>
-        string.Join(" UNION ALL ", Enumerable.Range(first, count).Select(l => $"SELECT {l} AS lvl"));
+    private static string Levels(int[] shifts, int firstLevel) =>
+        string.Join(" UNION ALL ", shifts.Select((shift, i) => $"SELECT {firstLevel + i} AS lvl, {shift} AS sh"));
 
     /// <summary>
     /// The node changes of players moving in the tree, summed, without the ones that cancel out, in one order
-    /// (period, level, key, node) so concurrent writers lock shared nodes in the same order.
+    /// (period, key, level, node), the table's own, so concurrent writers lock shared nodes in the same order.
     /// </summary>
     public static List<Change> Changes(IEnumerable<Move> moves)
     {
-        var sum = new SortedDictionary<(int Scope, long Period, int Level, long Key, long Node), int>();
+        var sum = new SortedDictionary<(int Scope, long Period, long Key, int Level, long Node), int>();
         foreach (var m in moves)
         {
             if (m.From is var (fromKey, fromAt))
-                foreach (var (level, key, node) in PathOf(fromKey, fromAt)) Add(sum, (m.Scope, m.Period, level, key, node), -1);
-            foreach (var (level, key, node) in PathOf(m.ToKey, m.ToAt)) Add(sum, (m.Scope, m.Period, level, key, node), 1);
+                foreach (var (level, key, node) in PathOf(fromKey, fromAt)) Add(sum, (m.Scope, m.Period, key, level, node), -1);
+            foreach (var (level, key, node) in PathOf(m.ToKey, m.ToAt)) Add(sum, (m.Scope, m.Period, key, level, node), 1);
         }
         return sum.Where(s => s.Value != 0).Select(s => new Change(s.Key.Scope, s.Key.Period, s.Key.Level, s.Key.Key, s.Key.Node, s.Value)).ToList();
     }

@@ -118,15 +118,16 @@ public sealed class RankingStore(Database database)
         for (int i = 0; i < changes.Count; i++)
         {
             var c = changes[i];
-            values.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@Tb, @s{i}, @p{i}, @l{i}, @k{i}, @n{i}, @d{i})");
-            args.Add($"s{i}", c.Scope);
-            args.Add($"p{i}", c.Period);
-            args.Add($"l{i}", c.Level);
-            args.Add($"k{i}", c.Key);
-            args.Add($"n{i}", c.Node);
-            args.Add($"d{i}", (long)c.Delta);
+            // Npgsql matches parameter names without regard to case: these stay clear of the batch's other names.
+            values.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@Tb, @ts{i}, @tp{i}, @tl{i}, @tk{i}, @tn{i}, @td{i})");
+            args.Add($"ts{i}", c.Scope);
+            args.Add($"tp{i}", c.Period);
+            args.Add($"tl{i}", c.Level);
+            args.Add($"tk{i}", c.Key);
+            args.Add($"tn{i}", c.Node);
+            args.Add($"td{i}", (long)c.Delta);
         }
         return $"INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES {values} " +
-            "ON CONFLICT (tb, scope, period, lvl, k, node) DO UPDATE SET players = rank_tree.players + excluded.players";
+            "ON CONFLICT (tb, scope, period, k, lvl, node) DO UPDATE SET players = rank_tree.players + excluded.players";
     }
 }
