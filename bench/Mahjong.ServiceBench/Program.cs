@@ -42,7 +42,7 @@ internal static class Program
 
     private static async Task RunProviderAsync(string provider, BenchOptions options)
     {
-        Console.WriteLine($"{provider}: service on core {options.ServiceCore}, load on the other {Environment.ProcessorCount - 1} cores, {options.Connections} connections, {options.Seconds} s per run");
+        Console.WriteLine($"{provider}: service on core {options.ServiceCore}, load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run");
         string dataDirectory = Directory.CreateTempSubdirectory("mahjong-service-bench-").FullName;
         string? schema = null;
         string connectionString = "";
@@ -119,12 +119,18 @@ internal static class Program
         }
     }
 
+    private static int LoadCores() => OperatingSystem.IsLinux()
+        ? System.Numerics.BitOperations.PopCount((ulong)System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity)
+        : Environment.ProcessorCount - 1;
+
+    // The load runs on the cores the bench was given (taskset -c 12-14 keeps it off a shared machine's others),
+    // without the service's.
     private static void PinToOtherCores(int serviceCore)
     {
         if (!OperatingSystem.IsLinux() || Environment.ProcessorCount < 2) return;
-        long mask = 0;
-        for (int c = 0; c < Math.Min(Environment.ProcessorCount, 63); c++) if (c != serviceCore) mask |= 1L << c;
-        System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
+        var self = System.Diagnostics.Process.GetCurrentProcess();
+        long mask = self.ProcessorAffinity & ~(1L << serviceCore);
+        if (mask != 0) self.ProcessorAffinity = (nint)mask;
     }
 
     // A shuffled board's layout code, as a finished game sends it.
