@@ -1,6 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
-using System.Text;
 using Dapper;
 using Mahjong.Service.Storage;
 
@@ -19,74 +17,93 @@ public sealed class RankingStore(Database database)
         "WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
     private static readonly string TotalSql =
         $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_tree WHERE {Where} AND lvl = {RankTree.TopKeyLevel} AND k = 0";
-    private const string RowColumns = "name AS Name, score AS Score, achieved_at AS AchievedAt, entry_id AS EntryId, rank_key AS RankKey";
+    private const string RowColumns = "name, score, achieved_at, entry_id, rank_key";
+
+    private const string CurrentSql =
+        "SELECT scope, period, rank_key, achieved_at FROM player_best WHERE tb = @Tb AND name = @Name " +
+        "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))";
+    private const string InsertSql =
+        "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+        "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id)";
+    private const string UpdateSql =
+        "UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
+        "WHERE tb = @Tb AND scope = @Scope AND period = @Period AND name = @Name";
+    private const string TreeSql =
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Delta) " +
+        "ON CONFLICT (tb, scope, period, k, lvl, node) DO UPDATE SET players = rank_tree.players + excluded.players";
 
     /// <summary>
-    /// Offers an entry to the rankings of several periods inside the caller's transaction; in each it is kept only if it
-    /// beats the player's best there. Two statements: the player's current rows are read (after the engine's lock on
-    /// the player), then every row and rank-tree change of all periods is written in one batch.
+    /// Offers an entry to the rankings of several periods inside the session's transaction; in each it is kept only if
+    /// it beats the player's best there. The player's current rows are read (after the engine's lock on the player),
+    /// then every row and rank-tree change of all periods is written, in one batch where the engine takes one. Each
+    /// statement's text is the same on every write, so it stays compiled (SQLite) or prepared (PostgreSQL).
     /// </summary>
-    public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, IReadOnlyList<ScopePeriod> periods, string name,
-        long rankKey, int score, long achievedAt, long entryId)
+    public async Task OfferAsync(DbSession session, string tb, IReadOnlyList<ScopePeriod> periods, string name,
+        long rankKey, int score, long achievedAt, long entryId, CancellationToken ct)
     {
-        var args = new DynamicParameters(new
+        var current = new Dictionary<(int Scope, long Period), (long Key, long At)>();
+        string lockSql = database.Dialect.PlayerLockSql;
+        await using (var read = await session.Command(lockSql + CurrentSql, ("Tb", tb), ("Name", name),
+            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily)))
+            .ExecuteReaderAsync(ct))
         {
-            Tb = tb, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId,
-            P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily)
-        });
-        Dictionary<(TimeScope, long), (long Key, long At)> current;
-        using (var read = await connection.QueryMultipleAsync(database.Dialect.PlayerLockSql +
-            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey, achieved_at AS AchievedAt FROM player_best WHERE tb = @Tb AND name = @Name " +
-            "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))", args, tx))
-        {
-            if (database.Dialect.PlayerLockSql.Length > 0) await read.ReadAsync<long>();
-            current = (await read.ReadAsync<PeriodKey>()).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => (k.RankKey, k.AchievedAt));
+            if (lockSql.Length > 0) await read.NextResultAsync(ct);
+            while (await read.ReadAsync(ct)) current[(read.GetInt32(0), read.GetInt64(1))] = (read.GetInt64(2), read.GetInt64(3));
         }
-        var writes = new StringBuilder();
+        var writes = new List<(string, (string, object?)[])>();
         var moves = new List<RankTree.Move>();
-        for (int i = 0; i < periods.Count; i++)
+        foreach (var period in periods)
         {
-            var period = periods[i];
-            args.Add($"S{i}", (int)period.Scope);
-            args.Add($"Q{i}", period.Start);
-            (long Key, long At)? old = current.TryGetValue((period.Scope, period.Start), out var held) ? held : null;
-            if (old is null)
-                writes.Append(CultureInfo.InvariantCulture, $"INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
-                    $"VALUES (@Tb, @S{i}, @Q{i}, @Name, @Key, @Score, @At, @Id); ");
-            else if (rankKey < old.Value.Key)
-                writes.Append(CultureInfo.InvariantCulture, $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
-                    $"WHERE tb = @Tb AND scope = @S{i} AND period = @Q{i} AND name = @Name; ");
-            else continue;
+            (long Key, long At)? old = current.TryGetValue(((int)period.Scope, period.Start), out var held) ? held : null;
+            if (old is not null && rankKey >= old.Value.Key) continue;
+            writes.Add((old is null ? InsertSql : UpdateSql,
+                [("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name), ("Key", rankKey), ("Score", score), ("At", achievedAt), ("Id", entryId)]));
             moves.Add(new((int)period.Scope, period.Start, old, rankKey, achievedAt));
         }
         if (moves.Count == 0) return;
-        writes.Append(TreeUpsertSql(RankTree.Changes(moves), args));
-        await connection.ExecuteAsync(writes.ToString(), args, tx);
+        // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
+        foreach (var c in RankTree.Changes(moves))
+            writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Delta", (long)c.Delta)]));
+        await session.ExecuteAllAsync(writes, ct);
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
     public async Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
         int from, int limit, string? name, CancellationToken ct)
     {
-        var args = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Limit = limit, From = from, Name = name ?? "" };
-        await using var connection = await database.OpenAsync(ct);
+        await using var session = await database.ReadAsync(ct);
         // One batch, so PostgreSQL answers the whole page in a single round trip.
-        using var results = await connection.QueryMultipleAsync(
-            $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
-            StandingSql + "; " + TotalSql, args);
-        var rows = (await results.ReadAsync<RankedRow>()).AsList();
-        var own = await results.ReadSingleOrDefaultAsync<PlayerStanding>();
-        long total = await results.ReadSingleAsync<long>();
+        await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
+            ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+        var rows = new List<RankedRow>();
+        while (await results.ReadAsync(ct))
+            rows.Add(new RankedRow
+            {
+                Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
+            });
+        await results.NextResultAsync(ct);
+        var own = await ReadStandingAsync(results, ct);
+        await results.NextResultAsync(ct);
+        await results.ReadAsync(ct);
+        long total = results.GetInt64(0);
         return (rows, string.IsNullOrEmpty(name) ? null : own, total);
     }
 
     /// <summary>The player's rank and best in the period, or null when they have none there.</summary>
     public async Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct)
     {
-        await using var connection = await database.OpenAsync(ct);
-        return await connection.QuerySingleOrDefaultAsync<PlayerStanding>(StandingSql,
-            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name });
+        await using var session = await database.ReadAsync(ct);
+        await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
+            .ExecuteReaderAsync(ct);
+        return await ReadStandingAsync(results, ct);
     }
+
+    private static readonly string PageSql =
+        $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
+        StandingSql + "; " + TotalSql;
+
+    private static async Task<PlayerStanding?> ReadStandingAsync(DbDataReader results, CancellationToken ct) =>
+        await results.ReadAsync(ct) ? new PlayerStanding { Rank = results.GetInt64(0), Score = results.GetInt32(1) } : null;
 
     /// <summary>
     /// Rebuilds a best-time table's ranking of one period from the kept submissions (after a bulk load or a repair).
@@ -110,24 +127,4 @@ public sealed class RankingStore(Database database)
 
     private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>
         periods.FirstOrDefault(p => p.Scope == scope, new ScopePeriod(scope, -1)).Start;
-
-    // One multi-row upsert for all the changes; rows are in the tree's lock order already.
-    private static string TreeUpsertSql(List<RankTree.Change> changes, DynamicParameters args)
-    {
-        var values = new StringBuilder();
-        for (int i = 0; i < changes.Count; i++)
-        {
-            var c = changes[i];
-            // Npgsql matches parameter names without regard to case: these stay clear of the batch's other names.
-            values.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@Tb, @ts{i}, @tp{i}, @tl{i}, @tk{i}, @tn{i}, @td{i})");
-            args.Add($"ts{i}", c.Scope);
-            args.Add($"tp{i}", c.Period);
-            args.Add($"tl{i}", c.Level);
-            args.Add($"tk{i}", c.Key);
-            args.Add($"tn{i}", c.Node);
-            args.Add($"td{i}", (long)c.Delta);
-        }
-        return $"INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES {values} " +
-            "ON CONFLICT (tb, scope, period, k, lvl, node) DO UPDATE SET players = rank_tree.players + excluded.players";
-    }
 }

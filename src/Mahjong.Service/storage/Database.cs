@@ -20,6 +20,37 @@ public abstract class Database : IAsyncDisposable
     /// </summary>
     public virtual ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(NoLock.Instance);
 
+    /// <summary>A connection for reads; the caller disposes the session.</summary>
+    public virtual async ValueTask<DbSession> ReadAsync(CancellationToken ct) =>
+        new(await OpenAsync(ct), keepsCommands: false, s => s.Connection.DisposeAsync());
+
+    /// <summary>
+    /// A connection in a write transaction, queued behind the other writers as <see cref="EnterWriteAsync"/> queues
+    /// them; disposing the session without committing rolls back.
+    /// </summary>
+    public virtual async ValueTask<DbSession> WriteAsync(CancellationToken ct)
+    {
+        var queue = await EnterWriteAsync(ct);
+        DbConnection? connection = null;
+        try
+        {
+            connection = await OpenAsync(ct);
+            var tx = await connection.BeginTransactionAsync(ct);
+            return new DbSession(connection, keepsCommands: false, async s =>
+            {
+                await s.Connection.DisposeAsync();
+                queue.Dispose();
+            })
+            { Transaction = tx };
+        }
+        catch
+        {
+            if (connection is not null) await connection.DisposeAsync();
+            queue.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>
     /// A transaction that holds the engine's migration lock until it ends; a second instance waits for it (up to the
     /// engine's lock or busy timeout).
