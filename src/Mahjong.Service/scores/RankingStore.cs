@@ -68,35 +68,38 @@ public sealed class RankingStore(Database database)
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
-    public async Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
-        int from, int limit, string? name, CancellationToken ct)
-    {
-        await using var session = await database.ReadAsync(ct);
-        // One batch, so PostgreSQL answers the whole page in a single round trip.
-        await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
-            ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
-        var rows = new List<RankedRow>();
-        while (await results.ReadAsync(ct))
-            rows.Add(new RankedRow
-            {
-                Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
-            });
-        await results.NextResultAsync(ct);
-        var own = await ReadStandingAsync(results, ct);
-        await results.NextResultAsync(ct);
-        await results.ReadAsync(ct);
-        long total = results.GetInt64(0);
-        return (rows, string.IsNullOrEmpty(name) ? null : own, total);
-    }
+    public Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
+        int from, int limit, string? name, CancellationToken ct) =>
+        database.ReadAsync(string.IsNullOrEmpty(name) ? null : OwnKey(tb, name), async session =>
+        {
+            // One batch, so PostgreSQL answers the whole page in a single round trip.
+            await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
+                ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+            var rows = new List<RankedRow>();
+            while (await results.ReadAsync(ct))
+                rows.Add(new RankedRow
+                {
+                    Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
+                });
+            await results.NextResultAsync(ct);
+            var own = await ReadStandingAsync(results, ct);
+            await results.NextResultAsync(ct);
+            await results.ReadAsync(ct);
+            long total = results.GetInt64(0);
+            return ((IReadOnlyList<RankedRow>)rows, string.IsNullOrEmpty(name) ? null : own, total);
+        }, ct);
 
     /// <summary>The player's rank and best in the period, or null when they have none there.</summary>
-    public async Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct)
-    {
-        await using var session = await database.ReadAsync(ct);
-        await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
-            .ExecuteReaderAsync(ct);
-        return await ReadStandingAsync(results, ct);
-    }
+    public Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct) =>
+        database.ReadAsync(OwnKey(tb, name), async session =>
+        {
+            await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
+                .ExecuteReaderAsync(ct);
+            return await ReadStandingAsync(results, ct);
+        }, ct);
+
+    /// <summary>The key under which a player's writes to a table are remembered, so they read them back at once.</summary>
+    public static string OwnKey(string tb, string name) => tb + "\n" + name;
 
     private static readonly string PageSql =
         $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +

@@ -12,7 +12,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     {
         var (tb, name, seconds) = (submission.Table, submission.Name, submission.Score);
         long at = now.ToUnixTimeMilliseconds();
-        await using var session = await database.WriteAsync(ct);
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
         if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
         long id = Convert.ToInt64(await session.ScalarAsync(
             "INSERT INTO best_times (tb, name, score, created_at) VALUES (@tb, @name, @seconds, @at) RETURNING id", ct,
@@ -27,7 +27,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     {
         var (tb, name, total) = (submission.Table, submission.Name, submission.Score);
         long at = now.ToUnixTimeMilliseconds();
-        await using var session = await database.WriteAsync(ct);
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
         if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
         await session.ExecuteAsync(
             "INSERT INTO completions (tb, name, score, updated_at) VALUES (@tb, @name, @total, @at) " +

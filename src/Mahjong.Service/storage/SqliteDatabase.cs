@@ -98,7 +98,7 @@ public sealed class SqliteDatabase : Database
 
     /// <inheritdoc />
     /// <remarks>One of a few long-lived connections; its statements stay compiled from one request to the next.</remarks>
-    public override async ValueTask<DbSession> ReadAsync(CancellationToken ct)
+    public override async ValueTask<DbSession> ReadAsync(string? ownKey, CancellationToken ct)
     {
         DbSession? session;
         lock (_readers) _readers.TryPop(out session);
