@@ -20,6 +20,12 @@ public sealed class SqliteDatabase : Database
     /// <summary>Idle reader connections kept open; more are opened while requests overlap, and closed after.</summary>
     public const int KeptReaders = 8;
 
+    /// <summary>How much of the file a kept connection reads through the memory map.</summary>
+    public const long MappedBytes = 4L << 30;
+
+    /// <summary>The writer's page cache, in KiB.</summary>
+    public const int WriterCacheKibibytes = 32 << 10;
+
     /// <summary>Write transactions between two checkpoints of the write-ahead log into the file.</summary>
     public const int WritesPerCheckpoint = 256;
 
@@ -102,7 +108,7 @@ public sealed class SqliteDatabase : Database
     {
         DbSession? session;
         lock (_readers) _readers.TryPop(out session);
-        return session ?? new DbSession(await OpenKeptAsync(ct), keepsCommands: true, EndReadAsync);
+        return session ?? new DbSession(await OpenKeptAsync(writer: false, ct), keepsCommands: true, EndReadAsync);
     }
 
     private ValueTask EndReadAsync(DbSession session)
@@ -128,7 +134,7 @@ public sealed class SqliteDatabase : Database
         await _writer.WaitAsync(ct);
         try
         {
-            var session = _writerSession ??= new DbSession(await OpenKeptAsync(ct), keepsCommands: true, EndWriteAsync);
+            var session = _writerSession ??= new DbSession(await OpenKeptAsync(writer: true, ct), keepsCommands: true, EndWriteAsync);
             session.Transaction = ((SqliteConnection)session.Connection).BeginTransaction(deferred: false);
             return session;
         }
@@ -157,11 +163,13 @@ public sealed class SqliteDatabase : Database
     }
 
     // A connection of its own, outside the pool: the pool would close its commands as it takes it back.
-    private async Task<SqliteConnection> OpenKeptAsync(CancellationToken ct)
+    private async Task<SqliteConnection> OpenKeptAsync(bool writer, CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString + ";Pooling=False");
         await connection.OpenAsync(ct);
-        await connection.ExecuteAsync(SetUpSql);
+        // Reads of the file through the shared memory map rather than copies into each connection's cache; the
+        // writer keeps the pages it dirties most (the rankings' upper nodes) in a cache of its own.
+        await connection.ExecuteAsync(SetUpSql + $"; PRAGMA mmap_size={MappedBytes}" + (writer ? $"; PRAGMA cache_size=-{WriterCacheKibibytes}" : ""));
         return connection;
     }
 

@@ -9,7 +9,7 @@ CREATE TABLE rank_tree (
     node BIGINT NOT NULL,
     players BIGINT NOT NULL,
     PRIMARY KEY (tb, scope, period, k, lvl, node)
-);
+){clustered};
 INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players)
 SELECT tb, scope, period, l.lvl, 0, rank_key >> l.sh, COUNT(*) FROM player_best
 CROSS JOIN (SELECT 0 AS lvl, 0 AS sh UNION ALL SELECT 1, 8 UNION ALL SELECT 2, 20) l
