@@ -41,16 +41,19 @@ public sealed class DbSession : IAsyncDisposable
             _commands.Add(sql, command);
         }
         command.Transaction = Transaction;
-        foreach (var (name, value) in args)
+        for (int k = 0; k < args.Length; k++)
         {
-            int i = command.Parameters.IndexOf(name);
+            var (name, value) = args[k];
+            // A kept command is bound in the order of its first use; any other order is looked up by name.
+            int i = k < command.Parameters.Count && command.Parameters[k].ParameterName.AsSpan(1).SequenceEqual(name) ? k : command.Parameters.IndexOf("@" + name);
             if (i >= 0)
             {
                 command.Parameters[i].Value = value ?? DBNull.Value;
                 continue;
             }
             var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
+            // Named with the text's own "@": SQLite then finds it at once instead of trying every prefix.
+            parameter.ParameterName = "@" + name;
             parameter.Value = value ?? DBNull.Value;
             command.Parameters.Add(parameter);
         }
