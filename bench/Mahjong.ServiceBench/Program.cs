@@ -42,36 +42,51 @@ internal static class Program
 
     private static async Task RunProviderAsync(string provider, BenchOptions options)
     {
-        Console.WriteLine($"{provider}: service on core {options.ServiceCore}, load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run");
+        bool instances = options.Instances.Count > 0;
+        Console.WriteLine(instances
+            ? $"{provider}: {options.Instances.Count} running instance(s), load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run"
+            : $"{provider}: service on core {options.ServiceCore}, load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run");
         string dataDirectory = Directory.CreateTempSubdirectory("mahjong-service-bench-").FullName;
         string? schema = null;
         string connectionString = "";
+        // The service's own backends, told apart from everyone else's on a shared server by their application name.
+        string application = "mahjong-bench-" + Guid.NewGuid().ToString("N")[..8];
+        var services = new List<ServiceProcess>();
         try
         {
             if (provider == "PostgreSQL")
-                (connectionString, schema) = await PostgresSchema.CreateAsync(options.PostgresConnection);
+                (connectionString, schema) = instances
+                    ? (options.PostgresConnection, null)
+                    : await PostgresSchema.CreateAsync(options.PostgresConnection, application);
             var databaseOptions = new DatabaseOptions
             {
                 Provider = provider == "PostgreSQL" ? DatabaseProvider.PostgreSQL : DatabaseProvider.Sqlite,
                 ConnectionString = connectionString,
             };
-            await using (var database = Database.Create(databaseOptions, dataDirectory))
-                await Seeder.SeedAsync(database, Table, options.Rows, options.Players, DateTimeOffset.UtcNow);
+            if (options.Rows > 0)
+                await using (var database = Database.Create(databaseOptions, dataDirectory))
+                    await Seeder.SeedAsync(database, Table, options.Rows, options.Players, DateTimeOffset.UtcNow);
 
-            string hashKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
-            var environment = new Dictionary<string, string>
+            string hashKey = options.HashKey ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+            var addresses = options.Instances.Select(u => new Uri(u.EndsWith('/') ? u : u + "/")).ToList();
+            if (!instances)
             {
-                ["MAHJONG_Product__Key"] = "Bench",
-                ["MAHJONG_RateLimit__Enabled"] = "false",
-                ["MAHJONG_Secrets__ScoreHashKey"] = hashKey,
-                ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
-                ["MAHJONG_Database__ConnectionString"] = connectionString,
-            };
-            await using var service = await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment);
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, UseProxy = false })
+                var environment = new Dictionary<string, string>
+                {
+                    ["MAHJONG_Product__Key"] = "Bench",
+                    ["MAHJONG_RateLimit__Enabled"] = "false",
+                    ["MAHJONG_Secrets__ScoreHashKey"] = hashKey,
+                    ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
+                    ["MAHJONG_Database__ConnectionString"] = connectionString,
+                };
+                services.Add(await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment));
+                addresses.Add(services[0].Address);
+            }
+            var clients = addresses.Select(a => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, UseProxy = false })
             {
-                BaseAddress = service.Address,
-            };
+                BaseAddress = a,
+            }).ToList();
+            var cpu = provider == "PostgreSQL" && !instances ? new PostgresCpu(options.PostgresConnection, application) : null;
             var duration = TimeSpan.FromSeconds(options.Seconds);
             string TopScores(Random r) =>
                 $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag=alltime&name={PlayerName(r.Next(options.Players))}&limit=10";
@@ -106,14 +121,30 @@ internal static class Program
                     yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag={flag}&name={name}&limit={ScoreRequests.FirstPageSize}";
                 yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex={ScoreRequests.FirstPageSize}&timeflag=alltime&name={name}&limit={ScoreRequests.NextPageSize}";
             }
-            await LoadRun.RunAsync("warm-up", http, options.Connections, TimeSpan.FromSeconds(2), TopScores);
-            Console.WriteLine(await LoadRun.RunAsync("health (HTTP and one query)", http, options.Connections, duration, _ => "health"));
-            Console.WriteLine(await LoadRun.RunAsync("uGetTopScores (page 1 + own rank)", http, options.Connections, duration, TopScores));
-            Console.WriteLine(await LoadRun.RunAsync("uAddScore", http, options.Connections, duration, AddScore));
-            Console.WriteLine(await LoadRun.RunSessionsAsync("players' mix (2 reads : 1 write)", http, options.Connections, duration, Session));
+            async Task MeasureAsync(string name, Func<Random, IEnumerable<string>> session)
+            {
+                var before = cpu is null ? null : await cpu.ReadAsync();
+                var result = await LoadRun.RunSessionsAsync(name, clients, options.Connections, duration, session);
+                string database = before is null ? "" : $"   database CPU {(await cpu!.ReadAsync()).Since(before) / result.Requests:N0} µs/request";
+                Console.WriteLine(result + database);
+            }
+            if (options.KillPid is { } pid)
+            {
+                await KillRun.RunAsync(clients, options, hashKey, connectionString, pid);
+                return;
+            }
+            // Every kind of request for a while first, so the runs measure the service's compiled code, not its first tiers.
+            await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), TopScores);
+            await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), AddScore);
+            await LoadRun.RunSessionsAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), Session);
+            if (!instances) await MeasureAsync("health (HTTP and one query)", _ => ["health"]);
+            await MeasureAsync("uGetTopScores (page 1 + own rank)", r => [TopScores(r)]);
+            await MeasureAsync("uAddScore", r => [AddScore(r)]);
+            await MeasureAsync("players' mix (2 reads : 1 write)", Session);
         }
         finally
         {
+            foreach (var service in services) await service.DisposeAsync();
             if (schema is not null) await PostgresSchema.DropAsync(options.PostgresConnection, schema);
             Directory.Delete(dataDirectory, true);
         }
