@@ -16,8 +16,9 @@ namespace Mahjong.Service.Tests;
 /// </summary>
 public class RankCostTests
 {
-    // Six tree levels of at most 2^12 nodes each under one parent, and the players of the same key in the same 1,024 ms slot.
-    private const long MaxRowsRead = 6 * 4096 + 1024;
+    // Six tree levels of at most 2^12 nodes each under one parent (the two upper key levels in up to 16 stripes each), and
+    // the players of the same key in the same 1,024 ms slot.
+    private const long MaxRowsRead = (4 + 2 * 16) * 4096 + 1024;
     private const long MaxSqliteSteps = 40 * MaxRowsRead;
 
     public static IEnumerable<object[]> Tables =>

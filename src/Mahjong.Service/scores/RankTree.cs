@@ -63,11 +63,11 @@ internal static class RankTree
     /// </summary>
     public static IReadOnlyList<string> FillSql(string where) =>
     [
-        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) " +
-        $"SELECT tb, scope, period, l.lvl, 0, rank_key >> l.sh, COUNT(*) FROM player_best CROSS JOIN ({Levels(KeyShifts, 0)}) l " +
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        $"SELECT tb, scope, period, l.lvl, 0, rank_key >> l.sh, 0, COUNT(*) FROM player_best CROSS JOIN ({Levels(KeyShifts, 0)}) l " +
         $"WHERE {where} GROUP BY tb, scope, period, l.lvl, rank_key >> l.sh",
-        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) " +
-        $"SELECT tb, scope, period, l.lvl, rank_key, achieved_at >> l.sh, COUNT(*) FROM player_best CROSS JOIN ({Levels(TimeShifts, KeyShifts.Length)}) l " +
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        $"SELECT tb, scope, period, l.lvl, rank_key, achieved_at >> l.sh, 0, COUNT(*) FROM player_best CROSS JOIN ({Levels(TimeShifts, KeyShifts.Length)}) l " +
         $"WHERE {where} GROUP BY tb, scope, period, l.lvl, rank_key, achieved_at >> l.sh",
     ];
 
@@ -76,18 +76,33 @@ internal static class RankTree
 
     /// <summary>
     /// The node changes of players moving in the tree, summed, without the ones that cancel out, in one order
-    /// (period, key, level, node), the table's own, so concurrent writers lock shared nodes in the same order.
+    /// (period, key, level, node, stripe), the table's own, so concurrent writers lock shared nodes in the same order.
+    /// The upper key levels' nodes go to the writer's stripe (see <see cref="StripeOf"/>), the others to stripe 0.
     /// </summary>
-    public static List<Change> Changes(IEnumerable<Move> moves)
+    public static List<Change> Changes(IEnumerable<Move> moves, int stripe)
     {
-        var sum = new SortedDictionary<(int Scope, long Period, long Key, int Level, long Node), int>();
+        var sum = new SortedDictionary<(int Scope, long Period, long Key, int Level, long Node, int Stripe), int>();
+        int StripeAt(int level) => level is > 0 and < 3 ? stripe : 0;
         foreach (var m in moves)
         {
             if (m.From is var (fromKey, fromAt))
-                foreach (var (level, key, node) in PathOf(fromKey, fromAt)) Add(sum, (m.Scope, m.Period, key, level, node), -1);
-            foreach (var (level, key, node) in PathOf(m.ToKey, m.ToAt)) Add(sum, (m.Scope, m.Period, key, level, node), 1);
+                foreach (var (level, key, node) in PathOf(fromKey, fromAt)) Add(sum, (m.Scope, m.Period, key, level, node, StripeAt(level)), -1);
+            foreach (var (level, key, node) in PathOf(m.ToKey, m.ToAt)) Add(sum, (m.Scope, m.Period, key, level, node, StripeAt(level)), 1);
         }
-        return sum.Where(s => s.Value != 0).Select(s => new Change(s.Key.Scope, s.Key.Period, s.Key.Level, s.Key.Key, s.Key.Node, s.Value)).ToList();
+        return sum.Where(s => s.Value != 0)
+            .Select(s => new Change(s.Key.Scope, s.Key.Period, s.Key.Level, s.Key.Key, s.Key.Node, s.Key.Stripe, s.Value)).ToList();
+    }
+
+    /// <summary>
+    /// The stripe of a player's changes to the upper key levels, out of that many. Every writer of a period adds to
+    /// the same few upper nodes; on PostgreSQL each writer would hold such a row's lock until its commit, so writers
+    /// of different players add to different rows of the node, and a rank sums them all (one index range still).
+    /// </summary>
+    public static int StripeOf(string name, int stripes)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name) hash = (hash ^ c) * 16777619;
+        return (int)(hash % (uint)Math.Max(1, stripes));
     }
 
     private static void Add<TKey>(SortedDictionary<TKey, int> sum, TKey key, int delta) where TKey : notnull =>
@@ -96,6 +111,6 @@ internal static class RankTree
     /// <summary>A player entering a period's ranking (no From) or moving within it to a better key.</summary>
     public readonly record struct Move(int Scope, long Period, (long Key, long At)? From, long ToKey, long ToAt);
 
-    /// <summary>One node's change of player count.</summary>
-    public readonly record struct Change(int Scope, long Period, int Level, long Key, long Node, int Delta);
+    /// <summary>One node's change of player count, in one of its stripes.</summary>
+    public readonly record struct Change(int Scope, long Period, int Level, long Key, long Node, int Stripe, int Delta);
 }

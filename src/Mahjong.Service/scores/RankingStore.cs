@@ -29,8 +29,8 @@ public sealed class RankingStore(Database database)
         "UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
         "WHERE tb = @Tb AND scope = @Scope AND period = @Period AND name = @Name";
     private const string TreeSql =
-        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Delta) " +
-        "ON CONFLICT (tb, scope, period, k, lvl, node) DO UPDATE SET players = rank_tree.players + excluded.players";
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Stripe, @Delta) " +
+        "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
 
     /// <summary>
     /// Offers an entry to the rankings of several periods inside the session's transaction; in each it is kept only if
@@ -62,8 +62,8 @@ public sealed class RankingStore(Database database)
         }
         if (moves.Count == 0) return;
         // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
-        foreach (var c in RankTree.Changes(moves))
-            writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Delta", (long)c.Delta)]));
+        foreach (var c in RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes)))
+            writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
         await session.ExecuteAllAsync(writes, ct);
     }
 
