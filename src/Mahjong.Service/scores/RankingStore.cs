@@ -33,20 +33,26 @@ public sealed class RankingStore(Database database)
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
 
     /// <summary>
-    /// Offers an entry to the rankings of several periods inside the session's transaction; in each it is kept only if
-    /// it beats the player's best there. The player's current rows are read (after the engine's lock on the player),
-    /// then every row and rank-tree change of all periods is written, in one batch where the engine takes one. Each
-    /// statement's text is the same on every write, so it stays compiled (SQLite) or prepared (PostgreSQL).
+    /// Writes an entry and offers it to the rankings of several periods inside the session's transaction; in each it is
+    /// kept only if it beats the player's best there. The entry's statements (whose first result is the entry's id;
+    /// @Tb and @Name are the table and player, its other parameters none of Tb, Name, P0, P1, P2) go with the read of the player's
+    /// current rows (after the engine's lock on the player) in one command; then every row and rank-tree change of all
+    /// periods is written, in one batch where the engine takes one. Each statement's text is the same on every write,
+    /// so it stays compiled (SQLite) or prepared (PostgreSQL).
     /// </summary>
-    public async Task OfferAsync(DbSession session, string tb, IReadOnlyList<ScopePeriod> periods, string name,
-        long rankKey, int score, long achievedAt, long entryId, CancellationToken ct)
+    public async Task OfferAsync(DbSession session, string tb, string name, string entrySql, (string Name, object? Value)[] entryArgs,
+        IReadOnlyList<ScopePeriod> periods, long rankKey, int score, long achievedAt, CancellationToken ct)
     {
         var current = new Dictionary<(int Scope, long Period), (long Key, long At)>();
+        long entryId;
         string lockSql = database.Dialect.PlayerLockSql;
-        await using (var read = await session.Command(lockSql + CurrentSql, ("Tb", tb), ("Name", name),
-            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily)))
+        await using (var read = await session.Command(entrySql + "; " + lockSql + CurrentSql, [("Tb", tb), ("Name", name), .. entryArgs,
+            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))])
             .ExecuteReaderAsync(ct))
         {
+            await read.ReadAsync(ct);
+            entryId = read.GetInt64(0);
+            await read.NextResultAsync(ct);
             if (lockSql.Length > 0) await read.NextResultAsync(ct);
             while (await read.ReadAsync(ct)) current[(read.GetInt32(0), read.GetInt64(1))] = (read.GetInt64(2), read.GetInt64(3));
         }
@@ -125,6 +131,20 @@ public sealed class RankingStore(Database database)
             " FROM best_times WHERE tb = @Tb AND created_at >= @Since) ranked WHERE n = 1", args, tx, commandTimeout: 600);
         foreach (string fill in RankTree.FillSql(Where))
             await connection.ExecuteAsync(fill, args, tx, commandTimeout: 600);
+        await tx.CommitAsync(ct);
+    }
+
+    /// <summary>
+    /// Counts a table's rank tree afresh from its rankings, every period at once (after the rankings were loaded in
+    /// bulk, or to repair the counts).
+    /// </summary>
+    public async Task RecountAsync(string tb, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        await connection.ExecuteAsync("DELETE FROM rank_tree WHERE tb = @Tb", new { Tb = tb }, tx);
+        foreach (string fill in RankTree.FillSql("tb = @Tb"))
+            await connection.ExecuteAsync(fill, new { Tb = tb }, tx, commandTimeout: 600);
         await tx.CommitAsync(ct);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mahjong.Service.Storage;
 
 namespace Mahjong.Service.Scores;
@@ -14,10 +13,8 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
         long at = now.ToUnixTimeMilliseconds();
         await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
         if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
-        long id = Convert.ToInt64(await session.ScalarAsync(
-            "INSERT INTO best_times (tb, name, score, created_at) VALUES (@tb, @name, @seconds, @at) RETURNING id", ct,
-            ("tb", tb), ("name", name), ("seconds", seconds), ("at", at)), CultureInfo.InvariantCulture);
-        await rankings.OfferAsync(session, tb, ScopePeriod.AllAt(now).ToList(), name, seconds, seconds, at, id, ct);
+        await rankings.OfferAsync(session, tb, name, "INSERT INTO best_times (tb, name, score, created_at) VALUES (@Tb, @Name, @Value, @At) RETURNING id",
+            [("Value", seconds), ("At", at)], ScopePeriod.AllAt(now).ToList(), seconds, seconds, at, ct);
         await session.CommitAsync(ct);
         return SubmissionOutcome.Stored;
     }
@@ -29,13 +26,11 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
         long at = now.ToUnixTimeMilliseconds();
         await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
         if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
-        await session.ExecuteAsync(
-            "INSERT INTO completions (tb, name, score, updated_at) VALUES (@tb, @name, @total, @at) " +
+        await rankings.OfferAsync(session, tb, name,
+            "INSERT INTO completions (tb, name, score, updated_at) VALUES (@Tb, @Name, @Value, @At) " +
             "ON CONFLICT (tb, name) DO UPDATE SET score = excluded.score, updated_at = excluded.updated_at " +
-            "WHERE excluded.score > completions.score", ct, ("tb", tb), ("name", name), ("total", total), ("at", at));
-        long id = Convert.ToInt64(await session.ScalarAsync(
-            "SELECT id FROM completions WHERE tb = @tb AND name = @name", ct, ("tb", tb), ("name", name)), CultureInfo.InvariantCulture);
-        await rankings.OfferAsync(session, tb, ScopePeriod.AllAt(now).ToList(), name, -(long)total, total, at, id, ct);
+            "WHERE excluded.score > completions.score; SELECT id FROM completions WHERE tb = @Tb AND name = @Name",
+            [("Value", total), ("At", at)], ScopePeriod.AllAt(now).ToList(), -(long)total, total, at, ct);
         await session.CommitAsync(ct);
         return SubmissionOutcome.Stored;
     }

@@ -64,13 +64,6 @@ public sealed class DbSession : IAsyncDisposable
     public Task<int> ExecuteAsync(string sql, CancellationToken ct, params ReadOnlySpan<(string Name, object? Value)> args) =>
         Command(sql, args).ExecuteNonQueryAsync(ct);
 
-    /// <summary>The first column of the first row, or null when there is none.</summary>
-    public async Task<object?> ScalarAsync(string sql, CancellationToken ct, params (string Name, object? Value)[] args)
-    {
-        object? value = await Command(sql, args).ExecuteScalarAsync(ct);
-        return value is DBNull ? null : value;
-    }
-
     /// <summary>
     /// Runs the statements in order: in one batch, so one round trip, where the engine takes batches (PostgreSQL);
     /// one after another on kept commands where a statement costs no round trip (SQLite).
