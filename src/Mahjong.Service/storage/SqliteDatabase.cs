@@ -26,8 +26,11 @@ public sealed class SqliteDatabase : Database
     /// <summary>The writer's page cache, in KiB.</summary>
     public const int WriterCacheKibibytes = 32 << 10;
 
-    /// <summary>Write transactions between two checkpoints of the write-ahead log into the file.</summary>
-    public const int WritesPerCheckpoint = 256;
+    /// <summary>
+    /// Write transactions between two checkpoints of the write-ahead log into the file: often, so that each copies
+    /// little; on a service pinned to one core a larger one holds that core long enough to show in the writes' p99.
+    /// </summary>
+    public const int WritesPerCheckpoint = 32;
 
     /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
     public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
