@@ -28,6 +28,11 @@ public sealed class RankingStore(Database database)
     private const string UpdateSql =
         "UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
         "WHERE tb = @Tb AND scope = @Scope AND period = @Period AND name = @Name";
+    // The rows in the arrays' order, which is the lock order.
+    private const string TreeArraysSql =
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        "SELECT @Tb, * FROM unnest(@Scopes::int[], @Periods::bigint[], @Levels::int[], @Ks::bigint[], @Nodes::bigint[], @Stripes::int[], @Deltas::bigint[]) " +
+        "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
     private const string TreeSql =
         "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Stripe, @Delta) " +
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
@@ -68,8 +73,15 @@ public sealed class RankingStore(Database database)
         }
         if (moves.Count == 0) return;
         // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
-        foreach (var c in RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes)))
-            writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
+        var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
+        if (database.Provider == DatabaseProvider.PostgreSQL)
+            // One statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+            writes.Add((TreeArraysSql, [("Tb", tb), ("Scopes", changes.Select(c => c.Scope).ToArray()), ("Periods", changes.Select(c => c.Period).ToArray()),
+                ("Levels", changes.Select(c => c.Level).ToArray()), ("Ks", changes.Select(c => c.Key).ToArray()), ("Nodes", changes.Select(c => c.Node).ToArray()),
+                ("Stripes", changes.Select(c => c.Stripe).ToArray()), ("Deltas", changes.Select(c => (long)c.Delta).ToArray())]));
+        else
+            foreach (var c in changes)
+                writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
         await session.ExecuteAllAsync(writes, ct);
     }
 
