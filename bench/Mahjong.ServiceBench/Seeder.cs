@@ -50,9 +50,10 @@ internal static class Seeder
         await new RankingStore(database).RecountAsync(tb, CancellationToken.None);
         await using (var connection = await database.OpenAsync(CancellationToken.None))
         {
-            // Fresh statistics, as a server that had grown to this size would have them.
+            // Fresh statistics, as a server that had grown to this size would have them; on SQLite from a sample of
+            // each index, as PostgreSQL takes one, instead of every row.
             await using var analyze = connection.CreateCommand();
-            analyze.CommandText = "ANALYZE";
+            analyze.CommandText = connection is SqliteConnection ? "PRAGMA analysis_limit=10000; ANALYZE" : "ANALYZE";
             analyze.CommandTimeout = 600;
             await analyze.ExecuteNonQueryAsync();
         }
