@@ -9,6 +9,10 @@ internal sealed class BenchOptions
     public int Connections { get; private set; } = 16;
     public int ServiceCore { get; private set; }
     public List<string> Providers { get; } = [];
+    public List<string> Instances { get; } = [];
+    public string? HashKey { get; private set; }
+    public int? KillPid { get; private set; }
+    public int KillAfterSeconds { get; private set; } = 5;
     public string PostgresConnection { get; private set; } = Environment.GetEnvironmentVariable("MAHJONG_TEST_PG") ?? "";
 
     public static BenchOptions Parse(string[] args)
@@ -26,8 +30,19 @@ internal sealed class BenchOptions
                 case "--service-core": o.ServiceCore = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); i++; break;
                 case "--provider": o.Providers.Add(value); i++; break;
                 case "--pg": o.PostgresConnection = value; i++; break;
+                case "--instances": o.Instances.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries)); i++; break;
+                case "--hash-key": o.HashKey = value; i++; break;
+                case "--kill-pid": o.KillPid = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); i++; break;
+                case "--kill-after": o.KillAfterSeconds = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); i++; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
+        }
+        if (o.Instances.Count > 0)
+        {
+            if (o.HashKey is null || o.PostgresConnection.Length == 0)
+                throw new ArgumentException("--instances needs --hash-key (the instances' score hash key) and --pg (their primary)");
+            o.Providers.Clear();
+            o.Providers.Add("PostgreSQL");
         }
         if (o.Providers.Count == 0)
         {

@@ -13,7 +13,16 @@ internal static class LoadRun
             $"  {Name,-34} {PerSecond,9:N0} req/s   p50 {P50Ms,6:F2} ms   p99 {P99Ms,6:F2} ms   errors {Errors}";
     }
 
-    public static async Task<Result> RunAsync(string name, HttpClient http, int connections, TimeSpan duration, Func<Random, string> nextUrl)
+    public static Task<Result> RunAsync(string name, IReadOnlyList<HttpClient> targets, int connections, TimeSpan duration, Func<Random, string> nextUrl) =>
+        RunSessionsAsync(name, targets, connections, duration, r => [nextUrl(r)]);
+
+    /// <summary>
+    /// Each loop plays whole sessions, one request after another, as a player's client sends them, on one of the
+    /// targets (loop i on target i mod n); a loop whose target stops answering moves on to the next, as a load
+    /// balancer would. Every answer is told to the observer (its URL and whether it was a success).
+    /// </summary>
+    public static async Task<Result> RunSessionsAsync(string name, IReadOnlyList<HttpClient> targets, int connections, TimeSpan duration,
+        Func<Random, IEnumerable<string>> session, Action<string, bool>? observe = null)
     {
         var stop = Stopwatch.StartNew();
         var latencies = new List<long>[connections];
@@ -22,19 +31,25 @@ internal static class LoadRun
         {
             var mine = latencies[w] = new List<long>(100_000);
             var random = new Random(w * 7919 + name.Length);
-            while (stop.Elapsed < duration)
+            using var urls = Sessions(random, session).GetEnumerator();
+            int target = w % targets.Count;
+            while (stop.Elapsed < duration && urls.MoveNext())
             {
-                string url = nextUrl(random);
+                string url = urls.Current;
                 long start = Stopwatch.GetTimestamp();
                 try
                 {
-                    using var reply = await http.GetAsync(url);
+                    using var reply = await targets[target].GetAsync(url);
                     string body = await reply.Content.ReadAsStringAsync();
-                    if (!reply.IsSuccessStatusCode || body.Contains("Failed", StringComparison.Ordinal)) Interlocked.Increment(ref errors);
+                    bool ok = reply.IsSuccessStatusCode && !body.Contains("Failed", StringComparison.Ordinal);
+                    if (!ok) Interlocked.Increment(ref errors);
+                    observe?.Invoke(url, ok);
                 }
                 catch (HttpRequestException)
                 {
                     Interlocked.Increment(ref errors);
+                    observe?.Invoke(url, false);
+                    target = (target + 1) % targets.Count;
                 }
                 mine.Add(Stopwatch.GetTimestamp() - start);
             }
@@ -44,5 +59,11 @@ internal static class LoadRun
         var all = latencies.SelectMany(l => l).Order().ToArray();
         double Ms(double q) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(q * all.Length))] * 1000.0 / Stopwatch.Frequency;
         return new Result(name, all.Length, errors, seconds, Ms(0.50), Ms(0.99));
+    }
+
+    private static IEnumerable<string> Sessions(Random random, Func<Random, IEnumerable<string>> session)
+    {
+        while (true)
+            foreach (string url in session(random)) yield return url;
     }
 }

@@ -5,11 +5,11 @@ namespace Mahjong.ServiceBench;
 /// <summary>A throw-away schema for one bench run.</summary>
 internal static class PostgresSchema
 {
-    public static async Task<(string ConnectionString, string Schema)> CreateAsync(string connectionString)
+    public static async Task<(string ConnectionString, string Schema)> CreateAsync(string connectionString, string application)
     {
         string schema = "bench_" + Guid.NewGuid().ToString("N");
         await ExecuteAsync(connectionString, $"CREATE SCHEMA {schema}");
-        return (new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema, MaxPoolSize = 200 }.ToString(), schema);
+        return (new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema, MaxPoolSize = 200, ApplicationName = application }.ToString(), schema);
     }
 
     public static Task DropAsync(string connectionString, string schema) => ExecuteAsync(connectionString, $"DROP SCHEMA IF EXISTS {schema} CASCADE");

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Security.Cryptography;
+using Mahjong.Protocol.Scores;
 using Mahjong.Service.Hosting;
 using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
@@ -15,7 +16,8 @@ internal static class Program
 {
     private const string Table = "Bench_TB_1";
 
-    public static string PlayerName(int i) => $"player{i:D6}";
+    // Guest names as the service hands them out ("guest" and ten digits); the multiplier, prime to 10, keeps them distinct.
+    public static string PlayerName(int i) => $"guest{i * 2_654_435_761L % 10_000_000_000L:D10}";
 
     public static async Task<int> Main(string[] args)
     {
@@ -40,36 +42,51 @@ internal static class Program
 
     private static async Task RunProviderAsync(string provider, BenchOptions options)
     {
-        Console.WriteLine($"{provider}: service on core {options.ServiceCore}, load on the other {Environment.ProcessorCount - 1} cores, {options.Connections} connections, {options.Seconds} s per run");
+        bool instances = options.Instances.Count > 0;
+        Console.WriteLine(instances
+            ? $"{provider}: {options.Instances.Count} running instance(s), load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run"
+            : $"{provider}: service on core {options.ServiceCore}, load on {LoadCores()} cores, {options.Connections} connections, {options.Seconds} s per run");
         string dataDirectory = Directory.CreateTempSubdirectory("mahjong-service-bench-").FullName;
         string? schema = null;
         string connectionString = "";
+        // The service's own backends, told apart from everyone else's on a shared server by their application name.
+        string application = "mahjong-bench-" + Guid.NewGuid().ToString("N")[..8];
+        var services = new List<ServiceProcess>();
         try
         {
             if (provider == "PostgreSQL")
-                (connectionString, schema) = await PostgresSchema.CreateAsync(options.PostgresConnection);
+                (connectionString, schema) = instances
+                    ? (options.PostgresConnection, null)
+                    : await PostgresSchema.CreateAsync(options.PostgresConnection, application);
             var databaseOptions = new DatabaseOptions
             {
                 Provider = provider == "PostgreSQL" ? DatabaseProvider.PostgreSQL : DatabaseProvider.Sqlite,
                 ConnectionString = connectionString,
             };
-            await using (var database = Database.Create(databaseOptions, dataDirectory))
-                await Seeder.SeedAsync(database, Table, options.Rows, options.Players, DateTimeOffset.UtcNow);
+            if (options.Rows > 0)
+                await using (var database = Database.Create(databaseOptions, dataDirectory))
+                    await Seeder.SeedAsync(database, Table, options.Rows, options.Players, DateTimeOffset.UtcNow);
 
-            string hashKey = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
-            var environment = new Dictionary<string, string>
+            string hashKey = options.HashKey ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
+            var addresses = options.Instances.Select(u => new Uri(u.EndsWith('/') ? u : u + "/")).ToList();
+            if (!instances)
             {
-                ["MAHJONG_Product__Key"] = "Bench",
-                ["MAHJONG_RateLimit__Enabled"] = "false",
-                ["MAHJONG_Secrets__ScoreHashKey"] = hashKey,
-                ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
-                ["MAHJONG_Database__ConnectionString"] = connectionString,
-            };
-            await using var service = await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment);
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, UseProxy = false })
+                var environment = new Dictionary<string, string>
+                {
+                    ["MAHJONG_Product__Key"] = "Bench",
+                    ["MAHJONG_RateLimit__Enabled"] = "false",
+                    ["MAHJONG_Secrets__ScoreHashKey"] = hashKey,
+                    ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
+                    ["MAHJONG_Database__ConnectionString"] = connectionString,
+                };
+                services.Add(await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment));
+                addresses.Add(services[0].Address);
+            }
+            var clients = addresses.Select(a => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, UseProxy = false })
             {
-                BaseAddress = service.Address,
-            };
+                BaseAddress = a,
+            }).ToList();
+            var cpu = provider == "PostgreSQL" && !instances ? new PostgresCpu(options.PostgresConnection, application) : null;
             var duration = TimeSpan.FromSeconds(options.Seconds);
             string TopScores(Random r) =>
                 $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag=alltime&name={PlayerName(r.Next(options.Players))}&limit=10";
@@ -79,23 +96,79 @@ internal static class Program
                 return $"app_score_php/uAddScore.php?tb={Table}&order=ASC&name={WebUtility.UrlEncode(name)}&score={score}" +
                     $"&allowdupliatedscore=yes&hash={ScoreHash.Compute(name, score, hashKey)}&app=Bench";
             }
-            await LoadRun.RunAsync("warm-up", http, options.Connections, TimeSpan.FromSeconds(2), TopScores);
-            Console.WriteLine(await LoadRun.RunAsync("health (HTTP and one query)", http, options.Connections, duration, _ => "health"));
-            Console.WriteLine(await LoadRun.RunAsync("uGetTopScores (page 1 + own rank)", http, options.Connections, duration, TopScores));
-            Console.WriteLine(await LoadRun.RunAsync("uAddScore", http, options.Connections, duration, AddScore));
+            string Signed(string path, string tb, string name, int score, string extra = "")
+            {
+                string s = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return $"app_score_php/{path}?tb={tb}&order=ASC&name={WebUtility.UrlEncode(name)}&score={s}&hash={ScoreHash.Compute(name, s, hashKey)}&app=Bench{extra}";
+            }
+            string[] layouts = [.. Enumerable.Range(1, 8).Select(Layout)];
+            // A finished game (its time, the completion count, both read back, the board) or a visit to the score scene
+            // (the three first pages, then the next page of all time).
+            IEnumerable<string> Session(Random r)
+            {
+                string name = PlayerName(r.Next(options.Players));
+                if (r.Next(2) == 0)
+                {
+                    int seconds = r.Next(60, 1800);
+                    yield return Signed("uAddScore.php", Table, name, seconds, "&allowdupliatedscore=yes");
+                    yield return Signed("uAddScore.php", "Bench_TB_2", name, r.Next(1, 500), "&allowdupliatedscore=no");
+                    yield return $"app_score_php/uGetScore.php?tb={Table}&name={name}&timeflag=alltime";
+                    yield return $"app_score_php/uGetScore.php?tb=Bench_TB_2&name={name}&timeflag=alltime";
+                    yield return Signed("uAddGame.php", "Bench_TB_5", name, seconds, "&game=" + WebUtility.UrlEncode(layouts[r.Next(layouts.Length)]));
+                    yield break;
+                }
+                foreach (string flag in new[] { "alltime", "weekly", "daily" })
+                    yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex=0&timeflag={flag}&name={name}&limit={ScoreRequests.FirstPageSize}";
+                yield return $"app_score_php/uGetTopScores.php?tb={Table}&order=ASC&fromindex={ScoreRequests.FirstPageSize}&timeflag=alltime&name={name}&limit={ScoreRequests.NextPageSize}";
+            }
+            async Task MeasureAsync(string name, Func<Random, IEnumerable<string>> session)
+            {
+                var before = cpu is null ? null : await cpu.ReadAsync();
+                var result = await LoadRun.RunSessionsAsync(name, clients, options.Connections, duration, session);
+                string database = before is null ? "" : $"   database CPU {(await cpu!.ReadAsync()).Since(before) / result.Requests:N0} µs/request";
+                Console.WriteLine(result + database);
+            }
+            if (options.KillPid is { } pid)
+            {
+                await KillRun.RunAsync(clients, options, hashKey, connectionString, pid);
+                return;
+            }
+            // Every kind of request for a while first, so the runs measure the service's compiled code, not its first tiers.
+            await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), TopScores);
+            await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), AddScore);
+            await LoadRun.RunSessionsAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), Session);
+            if (!instances) await MeasureAsync("health (HTTP and one query)", _ => ["health"]);
+            await MeasureAsync("uGetTopScores (page 1 + own rank)", r => [TopScores(r)]);
+            await MeasureAsync("uAddScore", r => [AddScore(r)]);
+            await MeasureAsync("players' mix (2 reads : 1 write)", Session);
         }
         finally
         {
+            foreach (var service in services) await service.DisposeAsync();
             if (schema is not null) await PostgresSchema.DropAsync(options.PostgresConnection, schema);
             Directory.Delete(dataDirectory, true);
         }
     }
 
+    private static int LoadCores() => OperatingSystem.IsLinux()
+        ? System.Numerics.BitOperations.PopCount((ulong)System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity)
+        : Environment.ProcessorCount - 1;
+
+    // The load runs on the cores the bench was given (taskset -c 12-14 keeps it off a shared machine's others),
+    // without the service's.
     private static void PinToOtherCores(int serviceCore)
     {
         if (!OperatingSystem.IsLinux() || Environment.ProcessorCount < 2) return;
-        long mask = 0;
-        for (int c = 0; c < Math.Min(Environment.ProcessorCount, 63); c++) if (c != serviceCore) mask |= 1L << c;
-        System.Diagnostics.Process.GetCurrentProcess().ProcessorAffinity = (nint)mask;
+        var self = System.Diagnostics.Process.GetCurrentProcess();
+        long mask = self.ProcessorAffinity & ~(1L << serviceCore);
+        if (mask != 0) self.ProcessorAffinity = (nint)mask;
+    }
+
+    // A shuffled board's layout code, as a finished game sends it.
+    private static string Layout(int seed)
+    {
+        var order = Enumerable.Range(0, LayoutCode.TileCount).ToArray();
+        new Random(seed).Shuffle(order);
+        return Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(string.Concat(order.Select(n => n + "\t"))));
     }
 }

@@ -74,7 +74,8 @@ public class PlayerNameTests
             var row = new { tb = BestTimes, name = "NeverFailed", at = Start.ToUnixTimeMilliseconds(), layout = GameTests.Layout(2) };
             await connection.ExecuteAsync("INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
                 "VALUES (@tb, 0, 0, @name, 150, 150, @at, 99)", row);
-            await connection.ExecuteAsync("INSERT INTO rank_buckets (tb, scope, period, rank_key, players) VALUES (@tb, 0, 0, 150, 1)", row);
+            await connection.ExecuteAsync("DELETE FROM rank_tree WHERE tb = @tb AND scope = 0 AND period = 0", row);
+            foreach (string fill in Mahjong.Service.Scores.RankTree.FillSql("tb = @tb AND scope = 0 AND period = 0")) await connection.ExecuteAsync(fill, row);
             await connection.ExecuteAsync("INSERT INTO games (tb, name, score, layout, created_at) VALUES ('Mahjong_TB_5', @name, 150, @layout, @at)", row);
         }
 

@@ -58,12 +58,13 @@ public sealed class TestService : IAsyncDisposable
             ["RateLimit:Enabled"] = "false",
         };
         string? schema = null, connectionString = null;
-        if (provider == DatabaseProvider.PostgreSQL)
+        // A connection string of the caller's own names a database the caller made.
+        if (provider == DatabaseProvider.PostgreSQL && settings?.ContainsKey("Database:ConnectionString") != true)
         {
             (connectionString, schema) = await PostgresServer.CreateSchemaAsync();
-            all["Database:Provider"] = "PostgreSQL";
             all["Database:ConnectionString"] = connectionString;
         }
+        if (provider == DatabaseProvider.PostgreSQL) all["Database:Provider"] = "PostgreSQL";
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) all[key] = value;
         var clock = new FakeTimeProvider(Start);
         var logs = new LogCapture();

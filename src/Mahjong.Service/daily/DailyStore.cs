@@ -19,18 +19,17 @@ public sealed class DailyStore(Database database, RankingStore rankings)
         var (tb, name, seconds) = (submission.Table, submission.Name, submission.Score);
         long at = now.ToUnixTimeMilliseconds();
         string dayText = Rules.DailyDeal.DayText(day);
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        if (await ScoreStore.RecordIdAsync(connection, tx, submission, at) is { } seen)
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
+        var (connection, tx) = (session.Connection, session.Transaction);
+        if (await ScoreStore.RecordIdAsync(session, submission, at, ct) is { } seen)
             return seen == SubmissionOutcome.Repeated ? DailyOutcome.Repeated : DailyOutcome.Conflict;
         long? id = await connection.ExecuteScalarAsync<long?>(
             "INSERT INTO daily_times (tb, day, name, score, created_at) VALUES (@tb, @dayText, @name, @seconds, @at) " +
             "ON CONFLICT (tb, day, name) DO NOTHING RETURNING id", new { tb, dayText, name, seconds, at }, tx);
         // A second attempt: left out whole, its submission id with it (the transaction is not committed).
         if (id is null) return DailyOutcome.AlreadyPlayed;
-        await rankings.OfferAsync(connection, tx, tb, [PeriodOf(day)], name, seconds, seconds, at, id.Value);
-        await tx.CommitAsync(ct);
+        await rankings.OfferAsync(session, tb, name, "SELECT @EntryId", [("EntryId", id.Value)], [PeriodOf(day)], seconds, seconds, at, ct);
+        await session.CommitAsync(ct);
         return DailyOutcome.Stored;
     }
 }

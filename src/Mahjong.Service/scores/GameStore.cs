@@ -10,11 +10,10 @@ public sealed class GameStore(Database database, RandomSource random)
     /// <summary>Records a finished board with its time.</summary>
     public async Task AddAsync(string tb, string name, int score, string layout, DateTimeOffset now, CancellationToken ct)
     {
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await connection.ExecuteAsync(
-            "INSERT INTO games (tb, name, score, layout, created_at) VALUES (@tb, @name, @score, @layout, @at)",
-            new { tb, name, score, layout, at = now.ToUnixTimeMilliseconds() });
+        await using var session = await database.WriteAsync(ct);
+        await session.ExecuteAsync("INSERT INTO games (tb, name, score, layout, created_at) VALUES (@tb, @name, @score, @layout, @at)", ct,
+            ("tb", tb), ("name", name), ("score", score), ("layout", layout), ("at", now.ToUnixTimeMilliseconds()));
+        await session.CommitAsync(ct);
     }
 
     /// <summary>A board drawn at random from the table, or null when none is recorded.</summary>

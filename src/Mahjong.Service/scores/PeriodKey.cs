@@ -11,4 +11,7 @@ public sealed class PeriodKey
 
     /// <summary>The player's current key there.</summary>
     public long RankKey { get; set; }
+
+    /// <summary>When the player reached it, Unix milliseconds.</summary>
+    public long AchievedAt { get; set; }
 }

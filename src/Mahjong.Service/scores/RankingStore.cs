@@ -11,78 +11,121 @@ namespace Mahjong.Service.Scores;
 public sealed class RankingStore(Database database)
 {
     private const string Where = "tb = @Tb AND scope = @Scope AND period = @Period";
-    // The player's rank: players with a better key (from the buckets), plus those with the same key who got there first, plus one.
-    private const string StandingSql =
-        "SELECT (SELECT CAST(COALESCE(SUM(b.players), 0) AS BIGINT) FROM rank_buckets b " +
-        " WHERE b.tb = @Tb AND b.scope = @Scope AND b.period = @Period AND b.rank_key < p.rank_key)" +
-        " + (SELECT COUNT(*) FROM player_best q WHERE q.tb = @Tb AND q.scope = @Scope AND q.period = @Period AND q.rank_key = p.rank_key" +
-        "    AND (q.achieved_at < p.achieved_at OR (q.achieved_at = p.achieved_at AND q.entry_id < p.entry_id))) + 1 AS Rank," +
-        " p.score AS Score FROM player_best p WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
-    private const string RowColumns = "name AS Name, score AS Score, achieved_at AS AchievedAt, entry_id AS EntryId, rank_key AS RankKey";
+    // The player's rank: the players ahead of them in the rank tree, plus one.
+    internal static readonly string StandingSql =
+        "SELECT " + RankTree.PlayersAheadSql("p") + " + 1 AS Rank, p.score AS Score FROM player_best p " +
+        "WHERE p.tb = @Tb AND p.scope = @Scope AND p.period = @Period AND p.name = @Name";
+    private static readonly string TotalSql =
+        $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_tree WHERE {Where} AND lvl = {RankTree.TopKeyLevel} AND k = 0";
+    private const string RowColumns = "name, score, achieved_at, entry_id, rank_key";
+
+    private const string CurrentSql =
+        "SELECT scope, period, rank_key, achieved_at FROM player_best WHERE tb = @Tb AND name = @Name " +
+        "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))";
+    private const string InsertSql =
+        "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
+        "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id)";
+    private const string UpdateSql =
+        "UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id " +
+        "WHERE tb = @Tb AND scope = @Scope AND period = @Period AND name = @Name";
+    // The rows in the arrays' order, which is the lock order.
+    private const string TreeArraysSql =
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        "SELECT @Tb, * FROM unnest(@Scopes::int[], @Periods::bigint[], @Levels::int[], @Ks::bigint[], @Nodes::bigint[], @Stripes::int[], @Deltas::bigint[]) " +
+        "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
+    private const string TreeSql =
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Stripe, @Delta) " +
+        "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
 
     /// <summary>
-    /// Offers an entry to the rankings of several periods inside the caller's transaction; in each it is kept only if it
-    /// beats the player's best there. The player's current rows are read (and locked) in one statement.
+    /// Writes an entry and offers it to the rankings of several periods inside the session's transaction; in each it is
+    /// kept only if it beats the player's best there. The entry's statements (whose first result is the entry's id;
+    /// @Tb and @Name are the table and player, its other parameters none of Tb, Name, P0, P1, P2) go with the read of the player's
+    /// current rows (after the engine's lock on the player) in one command; then every row and rank-tree change of all
+    /// periods is written, in one batch where the engine takes one. Each statement's text is the same on every write,
+    /// so it stays compiled (SQLite) or prepared (PostgreSQL). Returns the entry's id.
     /// </summary>
-    public async Task OfferAsync(DbConnection connection, DbTransaction tx, string tb, IReadOnlyList<ScopePeriod> periods, string name,
-        long rankKey, int score, long achievedAt, long entryId)
+    public async Task<long> OfferAsync(DbSession session, string tb, string name, string entrySql, (string Name, object? Value)[] entryArgs,
+        IReadOnlyList<ScopePeriod> periods, long rankKey, int score, long achievedAt, CancellationToken ct)
     {
-        var current = (await connection.QueryAsync<PeriodKey>(
-            "SELECT scope AS Scope, period AS Period, rank_key AS RankKey FROM player_best WHERE tb = @Tb AND name = @Name " +
-            "AND ((scope = 0 AND period = @P0) OR (scope = 1 AND period = @P1) OR (scope = 2 AND period = @P2))" + database.Dialect.LockRowSuffix,
-            new { Tb = tb, Name = name, P0 = PeriodOf(periods, TimeScope.AllTime), P1 = PeriodOf(periods, TimeScope.Weekly), P2 = PeriodOf(periods, TimeScope.Daily) },
-            tx)).ToDictionary(k => ((TimeScope)k.Scope, k.Period), k => k.RankKey);
+        var current = new Dictionary<(int Scope, long Period), (long Key, long At)>();
+        long entryId;
+        string lockSql = database.Dialect.PlayerLockSql;
+        await using (var read = await session.Command(entrySql + "; " + lockSql + CurrentSql, [("Tb", tb), ("Name", name), .. entryArgs,
+            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))])
+            .ExecuteReaderAsync(ct))
+        {
+            await read.ReadAsync(ct);
+            entryId = read.GetInt64(0);
+            await read.NextResultAsync(ct);
+            if (lockSql.Length > 0) await read.NextResultAsync(ct);
+            while (await read.ReadAsync(ct)) current[(read.GetInt32(0), read.GetInt64(1))] = (read.GetInt64(2), read.GetInt64(3));
+        }
+        var writes = new List<(string, (string, object?)[])>();
+        var moves = new List<RankTree.Move>();
         foreach (var period in periods)
         {
-            var row = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name, Key = rankKey, Score = score, At = achievedAt, Id = entryId };
-            long? oldKey = current.TryGetValue((period.Scope, period.Start), out long k) ? k : null;
-            if (oldKey is null)
-            {
-                int inserted = await connection.ExecuteAsync(
-                    "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
-                    "VALUES (@Tb, @Scope, @Period, @Name, @Key, @Score, @At, @Id) ON CONFLICT (tb, scope, period, name) DO NOTHING", row, tx);
-                if (inserted == 1)
-                {
-                    await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
-                    continue;
-                }
-                // Another writer added this player's row since the read.
-                oldKey = await connection.ExecuteScalarAsync<long>(
-                    $"SELECT rank_key FROM player_best WHERE {Where} AND name = @Name{database.Dialect.LockRowSuffix}", row, tx);
-            }
-            if (rankKey >= oldKey) continue;
-            await connection.ExecuteAsync(
-                $"UPDATE player_best SET rank_key = @Key, score = @Score, achieved_at = @At, entry_id = @Id WHERE {Where} AND name = @Name", row, tx);
-            // The new key is the lower one; touching buckets in key order keeps concurrent writers from deadlocking.
-            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, rankKey, 1);
-            await AddToBucketAsync(connection, tx, row.Tb, row.Scope, row.Period, oldKey.Value, -1);
+            (long Key, long At)? old = current.TryGetValue(((int)period.Scope, period.Start), out var held) ? held : null;
+            if (old is not null && rankKey >= old.Value.Key) continue;
+            writes.Add((old is null ? InsertSql : UpdateSql,
+                [("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name), ("Key", rankKey), ("Score", score), ("At", achievedAt), ("Id", entryId)]));
+            moves.Add(new((int)period.Scope, period.Start, old, rankKey, achievedAt));
         }
+        if (moves.Count == 0) return entryId;
+        // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
+        var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
+        if (database.Provider == DatabaseProvider.PostgreSQL)
+            // One statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+            writes.Add((TreeArraysSql, [("Tb", tb), ("Scopes", changes.Select(c => c.Scope).ToArray()), ("Periods", changes.Select(c => c.Period).ToArray()),
+                ("Levels", changes.Select(c => c.Level).ToArray()), ("Ks", changes.Select(c => c.Key).ToArray()), ("Nodes", changes.Select(c => c.Node).ToArray()),
+                ("Stripes", changes.Select(c => c.Stripe).ToArray()), ("Deltas", changes.Select(c => (long)c.Delta).ToArray())]));
+        else
+            foreach (var c in changes)
+                writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
+        await session.ExecuteAllAsync(writes, ct);
+        return entryId;
     }
 
     /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
-    public async Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
-        int from, int limit, string? name, CancellationToken ct)
-    {
-        var args = new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Limit = limit, From = from, Name = name ?? "" };
-        await using var connection = await database.OpenAsync(ct);
-        // One batch, so PostgreSQL answers the whole page in a single round trip.
-        using var results = await connection.QueryMultipleAsync(
-            $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
-            StandingSql + "; " +
-            $"SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM rank_buckets WHERE {Where}", args);
-        var rows = (await results.ReadAsync<RankedRow>()).AsList();
-        var own = await results.ReadSingleOrDefaultAsync<PlayerStanding>();
-        long total = await results.ReadSingleAsync<long>();
-        return (rows, string.IsNullOrEmpty(name) ? null : own, total);
-    }
+    public Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
+        int from, int limit, string? name, CancellationToken ct) =>
+        database.ReadAsync(string.IsNullOrEmpty(name) ? null : OwnKey(tb, name), async session =>
+        {
+            // One batch, so PostgreSQL answers the whole page in a single round trip.
+            await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
+                ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+            var rows = new List<RankedRow>();
+            while (await results.ReadAsync(ct))
+                rows.Add(new RankedRow
+                {
+                    Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
+                });
+            await results.NextResultAsync(ct);
+            var own = await ReadStandingAsync(results, ct);
+            await results.NextResultAsync(ct);
+            await results.ReadAsync(ct);
+            long total = results.GetInt64(0);
+            return ((IReadOnlyList<RankedRow>)rows, string.IsNullOrEmpty(name) ? null : own, total);
+        }, ct);
 
     /// <summary>The player's rank and best in the period, or null when they have none there.</summary>
-    public async Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct)
-    {
-        await using var connection = await database.OpenAsync(ct);
-        return await connection.QuerySingleOrDefaultAsync<PlayerStanding>(StandingSql,
-            new { Tb = tb, Scope = (int)period.Scope, Period = period.Start, Name = name });
-    }
+    public Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct) =>
+        database.ReadAsync(OwnKey(tb, name), async session =>
+        {
+            await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
+                .ExecuteReaderAsync(ct);
+            return await ReadStandingAsync(results, ct);
+        }, ct);
+
+    /// <summary>The key under which a player's writes to a table are remembered, so they read them back at once.</summary>
+    public static string OwnKey(string tb, string name) => tb + "\n" + name;
+
+    private static readonly string PageSql =
+        $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
+        StandingSql + "; " + TotalSql;
+
+    private static async Task<PlayerStanding?> ReadStandingAsync(DbDataReader results, CancellationToken ct) =>
+        await results.ReadAsync(ct) ? new PlayerStanding { Rank = results.GetInt64(0), Score = results.GetInt32(1) } : null;
 
     /// <summary>
     /// Rebuilds a best-time table's ranking of one period from the kept submissions (after a bulk load or a repair).
@@ -93,25 +136,31 @@ public sealed class RankingStore(Database database)
         await using var connection = await database.OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         await connection.ExecuteAsync($"DELETE FROM player_best WHERE {Where}", args, tx);
-        await connection.ExecuteAsync($"DELETE FROM rank_buckets WHERE {Where}", args, tx);
+        await connection.ExecuteAsync($"DELETE FROM rank_tree WHERE {Where}", args, tx);
         await connection.ExecuteAsync(
             "INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id) " +
             "SELECT tb, @Scope, @Period, name, score, score, created_at, id FROM (" +
             " SELECT tb, name, score, created_at, id, ROW_NUMBER() OVER (PARTITION BY name ORDER BY score, created_at, id) AS n" +
             " FROM best_times WHERE tb = @Tb AND created_at >= @Since) ranked WHERE n = 1", args, tx, commandTimeout: 600);
-        await connection.ExecuteAsync(
-            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) " +
-            $"SELECT tb, scope, period, rank_key, COUNT(*) FROM player_best WHERE {Where} GROUP BY tb, scope, period, rank_key",
-            args, tx, commandTimeout: 600);
+        foreach (string fill in RankTree.FillSql(Where))
+            await connection.ExecuteAsync(fill, args, tx, commandTimeout: 600);
+        await tx.CommitAsync(ct);
+    }
+
+    /// <summary>
+    /// Counts a table's rank tree afresh from its rankings, every period at once (after the rankings were loaded in
+    /// bulk, or to repair the counts).
+    /// </summary>
+    public async Task RecountAsync(string tb, CancellationToken ct)
+    {
+        await using var connection = await database.OpenAsync(ct);
+        await using var tx = await connection.BeginTransactionAsync(ct);
+        await connection.ExecuteAsync("DELETE FROM rank_tree WHERE tb = @Tb", new { Tb = tb }, tx);
+        foreach (string fill in RankTree.FillSql("tb = @Tb"))
+            await connection.ExecuteAsync(fill, new { Tb = tb }, tx, commandTimeout: 600);
         await tx.CommitAsync(ct);
     }
 
     private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>
         periods.FirstOrDefault(p => p.Scope == scope, new ScopePeriod(scope, -1)).Start;
-
-    private static Task<int> AddToBucketAsync(DbConnection connection, DbTransaction tx, string tb, int scope, long period, long rankKey, int delta) =>
-        connection.ExecuteAsync(
-            "INSERT INTO rank_buckets (tb, scope, period, rank_key, players) VALUES (@Tb, @Scope, @Period, @Key, @Delta) " +
-            "ON CONFLICT (tb, scope, period, rank_key) DO UPDATE SET players = rank_buckets.players + @Delta",
-            new { Tb = tb, Scope = scope, Period = period, Key = rankKey, Delta = delta }, tx);
 }

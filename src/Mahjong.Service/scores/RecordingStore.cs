@@ -17,9 +17,8 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
     public async Task<SubmissionOutcome> AddGameAsync(Submission game, string layout, string rid, string moves, DateTimeOffset now, CancellationToken ct)
     {
         long at = now.ToUnixTimeMilliseconds();
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
+        await using var session = await database.WriteAsync(ct);
+        var (connection, tx) = (session.Connection, session.Transaction!);
         var stored = await FindTieAsync(connection, tx, "game_recordings", rid);
         if (stored is not null) return stored.Is(game) ? SubmissionOutcome.Repeated : SubmissionOutcome.Conflict;
         long gameId = await connection.ExecuteScalarAsync<long>(
@@ -32,17 +31,18 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
             "SELECT tb AS Tb, name AS Name, score AS Score, held_at AS HeldAt FROM best_time_recordings WHERE rid = @rid AND entry_id = 0",
             new { rid }, tx);
         if (held is not null && SameProduct(held.Tb, game.Table) && held.Name == game.Name && held.Score == game.Score)
-            await RankAsync(connection, tx, held.Tb, held.Name, held.Score, rid, DateTimeOffset.FromUnixTimeMilliseconds(held.HeldAt));
-        await tx.CommitAsync(ct);
+            await RankAsync(session, held.Tb, held.Name, held.Score, rid, DateTimeOffset.FromUnixTimeMilliseconds(held.HeldAt), ct);
+        await session.CommitAsync(ct);
         return SubmissionOutcome.Stored;
     }
 
     /// <summary>Drops the best time held for a recording that was refused; true when there was one.</summary>
     public async Task<bool> DropHeldAsync(string rid, CancellationToken ct)
     {
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        return await connection.ExecuteAsync("DELETE FROM best_time_recordings WHERE rid = @rid AND entry_id = 0", new { rid }) > 0;
+        await using var session = await database.WriteAsync(ct);
+        bool dropped = await session.Connection.ExecuteAsync("DELETE FROM best_time_recordings WHERE rid = @rid AND entry_id = 0", new { rid }, session.Transaction) > 0;
+        await session.CommitAsync(ct);
+        return dropped;
     }
 
     /// <summary>A best time that names the recording of its game: ranked now when that recording is stored and made
@@ -50,10 +50,9 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
     /// player's or time; Repeated and Conflict for a submission id or a recording seen before, as a plain time has.</summary>
     public async Task<TiedOutcome> AddBestTimeAsync(Submission time, string rid, DateTimeOffset now, CancellationToken ct)
     {
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        if (await ScoreStore.RecordIdAsync(connection, tx, time, now.ToUnixTimeMilliseconds()) is { } seen)
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(time.Table, time.Name), ct);
+        var (connection, tx) = (session.Connection, session.Transaction!);
+        if (await ScoreStore.RecordIdAsync(session, time, now.ToUnixTimeMilliseconds(), ct) is { } seen)
             return seen == SubmissionOutcome.Repeated ? TiedOutcome.Repeated : TiedOutcome.Conflict;
         var tied = await FindTieAsync(connection, tx, "best_time_recordings", rid);
         if (tied is not null) return tied.Tb == time.Table && tied.Is(time) ? TiedOutcome.Repeated : TiedOutcome.Conflict;
@@ -62,8 +61,8 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
         await connection.ExecuteAsync(
             "INSERT INTO best_time_recordings (rid, tb, name, score, entry_id, held_at) VALUES (@rid, @Table, @Name, @Score, 0, @at)",
             new { rid, time.Table, time.Name, time.Score, at = now.ToUnixTimeMilliseconds() }, tx);
-        if (recording is not null) await RankAsync(connection, tx, time.Table, time.Name, time.Score, rid, now);
-        await tx.CommitAsync(ct);
+        if (recording is not null) await RankAsync(session, time.Table, time.Name, time.Score, rid, now, ct);
+        await session.CommitAsync(ct);
         return recording is null ? TiedOutcome.Held : TiedOutcome.Ranked;
     }
 
@@ -92,13 +91,12 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
     }
 
     // The time as a plain best time is ranked, its tie row naming the entry.
-    private async Task RankAsync(DbConnection connection, DbTransaction tx, string tb, string name, int seconds, string rid, DateTimeOffset when)
+    private async Task RankAsync(DbSession session, string tb, string name, int seconds, string rid, DateTimeOffset when, CancellationToken ct)
     {
         long at = when.ToUnixTimeMilliseconds();
-        long id = await connection.ExecuteScalarAsync<long>(
-            "INSERT INTO best_times (tb, name, score, created_at) VALUES (@tb, @name, @seconds, @at) RETURNING id", new { tb, name, seconds, at }, tx);
-        await rankings.OfferAsync(connection, tx, tb, ScopePeriod.AllAt(when).ToList(), name, seconds, seconds, at, id);
-        await connection.ExecuteAsync("UPDATE best_time_recordings SET entry_id = @id WHERE rid = @rid", new { id, rid }, tx);
+        long id = await rankings.OfferAsync(session, tb, name, "INSERT INTO best_times (tb, name, score, created_at) VALUES (@Tb, @Name, @Value, @At) RETURNING id",
+            [("Value", seconds), ("At", at)], ScopePeriod.AllAt(when).ToList(), seconds, seconds, at, ct);
+        await session.Connection.ExecuteAsync("UPDATE best_time_recordings SET entry_id = @id WHERE rid = @rid", new { id, rid }, session.Transaction);
     }
 
     // A best-time table and a games table of one product: the same name before "_TB_".

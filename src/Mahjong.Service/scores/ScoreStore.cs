@@ -1,5 +1,3 @@
-using System.Data.Common;
-using Dapper;
 using Mahjong.Service.Storage;
 
 namespace Mahjong.Service.Scores;
@@ -13,15 +11,11 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     {
         var (tb, name, seconds) = (submission.Table, submission.Name, submission.Score);
         long at = now.ToUnixTimeMilliseconds();
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        if (await RecordIdAsync(connection, tx, submission, at) is { } seen) return seen;
-        long id = await connection.ExecuteScalarAsync<long>(
-            "INSERT INTO best_times (tb, name, score, created_at) VALUES (@tb, @name, @seconds, @at) RETURNING id",
-            new { tb, name, seconds, at }, tx);
-        await rankings.OfferAsync(connection, tx, tb, ScopePeriod.AllAt(now).ToList(), name, seconds, seconds, at, id);
-        await tx.CommitAsync(ct);
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
+        if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
+        await rankings.OfferAsync(session, tb, name, "INSERT INTO best_times (tb, name, score, created_at) VALUES (@Tb, @Name, @Value, @At) RETURNING id",
+            [("Value", seconds), ("At", at)], ScopePeriod.AllAt(now).ToList(), seconds, seconds, at, ct);
+        await session.CommitAsync(ct);
         return SubmissionOutcome.Stored;
     }
 
@@ -30,33 +24,30 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     {
         var (tb, name, total) = (submission.Table, submission.Name, submission.Score);
         long at = now.ToUnixTimeMilliseconds();
-        using var write = await database.EnterWriteAsync(ct);
-        await using var connection = await database.OpenAsync(ct);
-        await using var tx = await connection.BeginTransactionAsync(ct);
-        if (await RecordIdAsync(connection, tx, submission, at) is { } seen) return seen;
-        await connection.ExecuteAsync(
-            "INSERT INTO completions (tb, name, score, updated_at) VALUES (@tb, @name, @total, @at) " +
+        await using var session = await database.WriteAsync(RankingStore.OwnKey(tb, name), ct);
+        if (await RecordIdAsync(session, submission, at, ct) is { } seen) return seen;
+        await rankings.OfferAsync(session, tb, name,
+            "INSERT INTO completions (tb, name, score, updated_at) VALUES (@Tb, @Name, @Value, @At) " +
             "ON CONFLICT (tb, name) DO UPDATE SET score = excluded.score, updated_at = excluded.updated_at " +
-            "WHERE excluded.score > completions.score", new { tb, name, total, at }, tx);
-        long id = await connection.ExecuteScalarAsync<long>(
-            "SELECT id FROM completions WHERE tb = @tb AND name = @name", new { tb, name }, tx);
-        await rankings.OfferAsync(connection, tx, tb, ScopePeriod.AllAt(now).ToList(), name, -(long)total, total, at, id);
-        await tx.CommitAsync(ct);
+            "WHERE excluded.score > completions.score; SELECT id FROM completions WHERE tb = @Tb AND name = @Name",
+            [("Value", total), ("At", at)], ScopePeriod.AllAt(now).ToList(), -(long)total, total, at, ct);
+        await session.CommitAsync(ct);
         return SubmissionOutcome.Stored;
     }
 
     // Stores the submission's id in the score's transaction, so the id is kept exactly when the score is. None when
     // the score is to be written; the outcome when the id was stored before, a repeat or a conflict by what it held
     // (a concurrent writer of the same id waits on the key until the first commits, then sees it).
-    internal static async Task<SubmissionOutcome?> RecordIdAsync(DbConnection connection, DbTransaction tx, Submission submission, long at)
+    internal static async Task<SubmissionOutcome?> RecordIdAsync(DbSession session, Submission submission, long at, CancellationToken ct)
     {
         if (submission.Id is not { } id) return null;
-        int added = await connection.ExecuteAsync(
-            "INSERT INTO submissions (id, tb, name, score, created_at) VALUES (@id, @tb, @name, @score, @at) ON CONFLICT (id) DO NOTHING",
-            new { id, tb = submission.Table, name = submission.Name, score = submission.Score, at }, tx);
+        int added = await session.ExecuteAsync(
+            "INSERT INTO submissions (id, tb, name, score, created_at) VALUES (@id, @tb, @name, @score, @at) ON CONFLICT (id) DO NOTHING", ct,
+            ("id", id), ("tb", submission.Table), ("name", submission.Name), ("score", submission.Score), ("at", at));
         if (added == 1) return null;
-        var stored = await connection.QuerySingleAsync<(string Tb, string Name, int Score)>(
-            "SELECT tb, name, score FROM submissions WHERE id = @id", new { id }, tx);
+        await using var reader = await session.Command("SELECT tb, name, score FROM submissions WHERE id = @id", ("id", id)).ExecuteReaderAsync(ct);
+        await reader.ReadAsync(ct);
+        var stored = (reader.GetString(0), reader.GetString(1), reader.GetInt32(2));
         return stored == (submission.Table, submission.Name, submission.Score) ? SubmissionOutcome.Repeated : SubmissionOutcome.Conflict;
     }
 }

@@ -3,16 +3,22 @@ using Npgsql;
 
 namespace Mahjong.Service.Storage;
 
-/// <summary>A PostgreSQL server reached through one pooled data source.</summary>
+/// <summary>
+/// A PostgreSQL server reached through one pooled data source; or, when the connection string names several hosts, a
+/// primary for writes and standbys for the reads that may lag (pages and other players' ranks).
+/// </summary>
 public sealed class PostgresDatabase : Database
 {
+    private readonly NpgsqlDataSource _root;
     private readonly NpgsqlDataSource _dataSource;
+    private readonly NpgsqlDataSource _readSource;
+    private readonly RecentWriters _recent;
 
     /// <summary>Statements kept prepared on each connection unless the connection string says otherwise.</summary>
     public const int MaxAutoPreparedStatements = 128;
 
-    /// <summary>The database the connection string names.</summary>
-    public PostgresDatabase(string connectionString)
+    /// <summary>The database the connection string names; the last writes that many keys are read back from the primary.</summary>
+    public PostgresDatabase(string connectionString, int ownWritesKept = DatabaseOptions.DefaultOwnWritesKept)
     {
         if (string.IsNullOrWhiteSpace(connectionString))
             throw new InvalidOperationException("Database:ConnectionString is required for Database:Provider=PostgreSQL.");
@@ -25,7 +31,66 @@ public sealed class PostgresDatabase : Database
             builder.MaxAutoPrepare = MaxAutoPreparedStatements;
             builder.AutoPrepareMinUsages = 2;
         }
-        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        _recent = new RecentWriters(ownWritesKept);
+        if (builder.Host?.Contains(',', StringComparison.Ordinal) != true)
+        {
+            _root = _dataSource = _readSource = NpgsqlDataSource.Create(builder.ConnectionString);
+            return;
+        }
+        // Several hosts: writes (and the migration) always on the primary; reads where Target Session Attributes
+        // says, a standby if one answers unless it says otherwise.
+        var reads = ReadTarget(builder.TargetSessionAttributes);
+        builder.TargetSessionAttributes = null;
+        var multiHost = new NpgsqlDataSourceBuilder(builder.ConnectionString).BuildMultiHost();
+        _root = multiHost;
+        _dataSource = multiHost.WithTargetSession(TargetSessionAttributes.Primary);
+        _readSource = multiHost.WithTargetSession(reads);
+    }
+
+    /// <summary>True when reads may go to a standby.</summary>
+    public bool ReadsFromStandby => !ReferenceEquals(_readSource, _dataSource);
+
+    private static TargetSessionAttributes ReadTarget(string? setting) => setting?.ToUpperInvariant() switch
+    {
+        null or "" or "PREFER-STANDBY" => TargetSessionAttributes.PreferStandby,
+        "ANY" => TargetSessionAttributes.Any,
+        "PRIMARY" => TargetSessionAttributes.Primary,
+        "STANDBY" => TargetSessionAttributes.Standby,
+        "PREFER-PRIMARY" => TargetSessionAttributes.PreferPrimary,
+        "READ-WRITE" => TargetSessionAttributes.ReadWrite,
+        "READ-ONLY" => TargetSessionAttributes.ReadOnly,
+        _ => throw new InvalidOperationException($"Target Session Attributes={setting} is not one Npgsql knows."),
+    };
+
+    /// <inheritdoc />
+    public override async ValueTask<DbSession> ReadAsync(string? ownKey, CancellationToken ct)
+    {
+        var source = ownKey is not null && _recent.Contains(ownKey) ? _dataSource : _readSource;
+        return new DbSession(await source.OpenConnectionAsync(ct), keepsCommands: false, s => s.Connection.DisposeAsync());
+    }
+
+    /// <inheritdoc />
+    /// <remarks>A standby stopped under pooled connections fails their next command; the primary answers instead.</remarks>
+    public override async Task<T> ReadAsync<T>(string? ownKey, Func<DbSession, Task<T>> read, CancellationToken ct)
+    {
+        if (!ReadsFromStandby) return await base.ReadAsync(ownKey, read, ct);
+        try
+        {
+            return await base.ReadAsync(ownKey, read, ct);
+        }
+        catch (NpgsqlException e) when (e.IsTransient && !ct.IsCancellationRequested)
+        {
+            await using var session = new DbSession(await _dataSource.OpenConnectionAsync(ct), keepsCommands: false, s => s.Connection.DisposeAsync());
+            return await read(session);
+        }
+    }
+
+    /// <inheritdoc />
+    public override async ValueTask<DbSession> WriteAsync(string ownKey, CancellationToken ct)
+    {
+        // Marked before the write starts: a read racing the commit reads the primary too.
+        _recent.Add(ownKey);
+        return await WriteAsync(ct);
     }
 
     /// <inheritdoc />
@@ -53,7 +118,7 @@ public sealed class PostgresDatabase : Database
     /// <inheritdoc />
     protected override async ValueTask DisposeCoreAsync()
     {
-        await _dataSource.DisposeAsync();
+        await _root.DisposeAsync();
         await base.DisposeCoreAsync();
     }
 }

@@ -11,11 +11,26 @@ public sealed class SqliteDatabase : Database
     private readonly SemaphoreSlim _writer = new(1, 1);
     // Pooled handles already set up; the pool hands the same handle to the next connection object.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
+    private readonly Stack<DbSession> _readers = new();
+    private DbSession? _writerSession;
+    private bool _disposed;
     private int _writesSinceCheckpoint;
     private Task _checkpoint = Task.CompletedTask;
 
-    /// <summary>Write transactions between two checkpoints of the write-ahead log into the file.</summary>
-    public const int WritesPerCheckpoint = 256;
+    /// <summary>Idle reader connections kept open; more are opened while requests overlap, and closed after.</summary>
+    public const int KeptReaders = 8;
+
+    /// <summary>How much of the file a kept connection reads through the memory map.</summary>
+    public const long MappedBytes = 4L << 30;
+
+    /// <summary>The writer's page cache, in KiB.</summary>
+    public const int WriterCacheKibibytes = 32 << 10;
+
+    /// <summary>
+    /// Write transactions between two checkpoints of the write-ahead log into the file: often, so that each copies
+    /// little; on a service pinned to one core a larger one holds that core long enough to show in the writes' p99.
+    /// </summary>
+    public const int WritesPerCheckpoint = 32;
 
     /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
     public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
@@ -56,7 +71,8 @@ public sealed class SqliteDatabase : Database
     /// </summary>
     public string MoveAside(DateTimeOffset now)
     {
-        // Pooled connections hold the old file open; the next ones must open the new file.
+        // Pooled and kept connections hold the old file open; the next ones must open the new file.
+        CloseKept();
         using (var pooled = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(pooled);
         string stem = FilePath + ".damaged-" + now.UtcDateTime.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = stem;
@@ -84,10 +100,115 @@ public sealed class SqliteDatabase : Database
         // NORMAL sync in WAL mode: a power cut may lose the last commits, never corrupt the file. Busy waits are
         // retried by the driver up to DefaultTimeout. No commit checkpoints the log itself (with the file's fsync):
         // a background checkpoint does, every WritesPerCheckpoint writes.
-        await connection.ExecuteAsync("PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
+        await connection.ExecuteAsync(SetUpSql);
         _prepared.AddOrUpdate(connection.Handle!, this);
         return connection;
     }
+
+    /// <inheritdoc />
+    /// <remarks>One of a few long-lived connections; its statements stay compiled from one request to the next.</remarks>
+    public override async ValueTask<DbSession> ReadAsync(string? ownKey, CancellationToken ct)
+    {
+        DbSession? session;
+        lock (_readers) _readers.TryPop(out session);
+        return session ?? new DbSession(await OpenKeptAsync(writer: false, ct), keepsCommands: true, EndReadAsync);
+    }
+
+    private ValueTask EndReadAsync(DbSession session)
+    {
+        lock (_readers)
+        {
+            if (!session.Broken && _readers.Count < KeptReaders && !_disposed)
+            {
+                _readers.Push(session);
+                return ValueTask.CompletedTask;
+            }
+        }
+        return CloseAsync(session);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// The one long-lived writer connection, its statements kept compiled; BEGIN IMMEDIATE, so a writer of another
+    /// process is waited for at the start, never half-way.
+    /// </remarks>
+    public override async ValueTask<DbSession> WriteAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        try
+        {
+            var session = _writerSession ??= new DbSession(await OpenKeptAsync(writer: true, ct), keepsCommands: true, EndWriteAsync);
+            session.Transaction = ((SqliteConnection)session.Connection).BeginTransaction(deferred: false);
+            return session;
+        }
+        catch
+        {
+            _writer.Release();
+            throw;
+        }
+    }
+
+    private async ValueTask EndWriteAsync(DbSession session)
+    {
+        try
+        {
+            if (session.Broken)
+            {
+                _writerSession = null;
+                await CloseAsync(session);
+            }
+        }
+        finally
+        {
+            WriteDone();
+            _writer.Release();
+        }
+    }
+
+    // A connection of its own, outside the pool: the pool would close its commands as it takes it back.
+    private async Task<SqliteConnection> OpenKeptAsync(bool writer, CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString + ";Pooling=False");
+        await connection.OpenAsync(ct);
+        // Reads of the file through the shared memory map rather than copies into each connection's cache; the
+        // writer keeps the pages it dirties most (the rankings' upper nodes) in a cache of its own.
+        await connection.ExecuteAsync(SetUpSql + $"; PRAGMA mmap_size={MappedBytes}" + (writer ? $"; PRAGMA cache_size=-{WriterCacheKibibytes}" : ""));
+        return connection;
+    }
+
+    private static async ValueTask CloseAsync(DbSession session)
+    {
+        await session.DisposeCommandsAsync();
+        await session.Connection.DisposeAsync();
+    }
+
+    // The kept connections, closed before the file is moved or the database disposed.
+    private void CloseKept()
+    {
+        List<DbSession> sessions;
+        lock (_readers)
+        {
+            sessions = [.. _readers];
+            _readers.Clear();
+        }
+        _writer.Wait();
+        try
+        {
+            if (_writerSession is { } writer) sessions.Add(writer);
+            _writerSession = null;
+        }
+        finally
+        {
+            _writer.Release();
+        }
+        foreach (var session in sessions)
+        {
+            session.DisposeCommands();
+            session.Connection.Dispose();
+        }
+    }
+
+    private const string SetUpSql = "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0";
 
     /// <inheritdoc />
     /// <remarks>BEGIN IMMEDIATE: the file's write lock at once, which a second process waits for in busy retries.</remarks>
@@ -124,6 +245,8 @@ public sealed class SqliteDatabase : Database
     /// <inheritdoc />
     protected override async ValueTask DisposeCoreAsync()
     {
+        lock (_readers) _disposed = true;
+        CloseKept();
         await _checkpoint;
         SqliteConnection.ClearAllPools();
         await base.DisposeCoreAsync();
