@@ -5,11 +5,7 @@ set -e
 ROOT=$(cd "$(dirname "$0")/../.." && pwd)
 OUT=${1:-$(mktemp -d)}
 PORT=5392
-SVC=$(mktemp -d)
-dotnet $ROOT/src/Mahjong.Service/bin/Debug/net10.0/Mahjong.Service.dll --urls http://127.0.0.1:$PORT --data-dir $SVC \
-  --Secrets:ScoreHashKey=shotkey --Secrets:GuestUserSecret=shotguest --Product:Key=MahjongSlide --RateLimit:Enabled=false > $SVC/out.txt 2>&1 &
-SPID=$!
-for i in $(seq 50); do curl -s -o /dev/null http://127.0.0.1:$PORT/health && break; sleep 0.2; done
+. "$(dirname "$0")/local-service.sh"
 python3 - <<'PY'
 import base64, hashlib, urllib.parse, urllib.request
 base = "http://127.0.0.1:5392/app_score_php/"
@@ -29,15 +25,8 @@ for i, name in enumerate(["lotus07", "bamboo_king", "tile_ninja", "guest_ming42"
 PY
 for lang in en zh-CHS; do
   for scene in scores:1 challenge challenge:finish; do
-    D=$(mktemp -d)
-    printf '{"Ints":{},"Strings":{"guestusername":"guest_ming42"}}' > $D/preferences.json
-    name=$(echo $scene | tr ':' '-'); after=9.5; [ $scene = challenge:finish ] && after=14
-    MAHJONG_DEV_SCENE=$scene timeout 60 xvfb-run -a -s "-screen 0 1280x1200x24" dotnet $ROOT/src/Mahjong.Desktop/bin/Debug/net10.0/Mahjong.dll \
-      --data-dir $D --screenshot $OUT/$name-$lang.png --after $after --hidden --lang $lang \
-      --Service:Host=http://127.0.0.1:$PORT --Secrets:ScoreHashKey=shotkey --Secrets:GuestUserSecret=shotguest --Network:ProbeUrl= > /dev/null 2>&1 || echo "failed $scene $lang"
-    rm -rf $D
+    after=9.5; [ $scene = challenge:finish ] && after=14
+    shot $scene $lang $after
   done
 done
-kill $SPID
 echo "Screenshots in $OUT"
-rm -rf $SVC
