@@ -182,8 +182,39 @@ public class RankingTests
         var replies = await Task.WhenAll(submissions.Select(s => service.AddScoreAsync(BestTimes, s.Item1, s.Item2)));
         Assert.All(replies, r => Assert.Equal(System.Net.HttpStatusCode.OK, r.Status));
 
+        await AssertRanksAsync(service, submissions);
+    }
+
+    // New ids, repeats and conflicting replays of stored ones at once: on SQLite they share commits, and a refused or
+    // repeated one undoes none of the others.
+    [Theory, Sqlite, Postgres]
+    public async Task Concurrent_submissions_with_ids_are_each_stored_once(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        var random = new Random(5);
+        var stored = Enumerable.Range(0, 10).Select(i => (Sid: $"stored-submission-{i:D2}", Name: $"p{random.Next(8)}", Score: random.Next(60, 90))).ToList();
+        foreach (var s in stored) Assert.Equal((System.Net.HttpStatusCode.OK, "Succeeded"), await service.AddScoreOnceAsync(BestTimes, s.Name, s.Score, s.Sid));
+        var fresh = Enumerable.Range(0, 60).Select(i => (Sid: $"fresh-submission-{i:D2}", Name: $"p{random.Next(8)}", Score: random.Next(60, 90))).ToList();
+
+        var sends = fresh.Select(s => (Expected: (System.Net.HttpStatusCode.OK, "Succeeded"), s.Sid, s.Name, s.Score))
+            .Concat(stored.Select(s => (Expected: (System.Net.HttpStatusCode.OK, "Succeeded"), s.Sid, s.Name, s.Score)))
+            .Concat(stored.Select(s => (Expected: (System.Net.HttpStatusCode.Conflict, "Failed"), s.Sid, s.Name, Score: s.Score + 1)))
+            .OrderBy(_ => random.Next()).ToList();
+        var replies = await Task.WhenAll(sends.Select(s => service.AddScoreOnceAsync(BestTimes, s.Name, s.Score, s.Sid)));
+
+        Assert.Equal(sends.Select(s => s.Expected), replies);
+        await using (var connection = await service.OpenDatabaseAsync())
+        {
+            Assert.Equal(70, await Dapper.SqlMapper.ExecuteScalarAsync<long>(connection, "SELECT COUNT(*) FROM best_times"));
+            Assert.Equal(70, await Dapper.SqlMapper.ExecuteScalarAsync<long>(connection, "SELECT COUNT(DISTINCT id) FROM submissions"));
+        }
+        await AssertRanksAsync(service, [.. stored.Concat(fresh).Select(s => (s.Name, s.Score))]);
+    }
+
+    private static async Task AssertRanksAsync(TestService service, IReadOnlyList<(string Name, int Score)> submissions)
+    {
         var top = await service.TopAsync(BestTimes, "p0", limit: 100);
-        var best = submissions.GroupBy(s => s.Item1).ToDictionary(g => g.Key, g => g.Min(s => s.Item2));
+        var best = submissions.GroupBy(s => s.Name).ToDictionary(g => g.Key, g => g.Min(s => s.Score));
         Assert.Equal(best.Count, top.Total);
         Assert.Equal(best.OrderBy(b => b.Value).Select(b => b.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)), top.Rows.Select(r => r[2]));
         Assert.Equal(top.Names.ToList().IndexOf("p0") + 1, top.Rank);
