@@ -9,22 +9,15 @@ namespace Mahjong.Service.Storage;
 /// </summary>
 public sealed class DbSession : IAsyncDisposable
 {
-    private readonly Dictionary<string, DbCommand> _commands;
+    private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
     private readonly Func<DbSession, ValueTask> _end;
 
-    internal DbSession(DbConnection connection, bool keepsCommands, Func<DbSession, ValueTask> end, Dictionary<string, DbCommand>? commands = null)
+    internal DbSession(DbConnection connection, bool keepsCommands, Func<DbSession, ValueTask> end)
     {
         Connection = connection;
         KeepsCommands = keepsCommands;
         _end = end;
-        _commands = commands ?? new(StringComparer.Ordinal);
     }
-
-    /// <summary>
-    /// Set where the transaction is one write of a group that commits together: ends the write (released or rolled
-    /// back to its savepoint) instead of the transaction; a released write's task ends once the group has committed.
-    /// </summary>
-    internal Func<DbSession, bool, Task>? EndsWrite { get; init; }
 
     /// <summary>The open connection.</summary>
     public DbConnection Connection { get; }
@@ -104,11 +97,6 @@ public sealed class DbSession : IAsyncDisposable
     public async Task CommitAsync(CancellationToken ct)
     {
         var tx = Transaction ?? throw new InvalidOperationException("the session has no transaction");
-        if (EndsWrite is { } endsWrite)
-        {
-            await endsWrite(this, true);
-            return;
-        }
         await tx.CommitAsync(ct);
         await tx.DisposeAsync();
         Transaction = null;
@@ -117,12 +105,6 @@ public sealed class DbSession : IAsyncDisposable
     /// <summary>Rolls back a transaction left open and hands the connection back.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (EndsWrite is { } endsWrite)
-        {
-            // The group's owner rolls the write back and keeps the shared connection; it never throws here.
-            if (Transaction is not null) await endsWrite(this, false);
-            return;
-        }
         try
         {
             if (Transaction is { } tx)

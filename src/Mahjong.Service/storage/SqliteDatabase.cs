@@ -12,13 +12,7 @@ public sealed class SqliteDatabase : Database
     // Pooled handles already set up; the pool hands the same handle to the next connection object.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> _prepared = new();
     private readonly Stack<DbSession> _readers = new();
-    private SqliteConnection? _writerConnection;
-    private readonly Dictionary<string, DbCommand> _writerCommands = new(StringComparer.Ordinal);
-    // The writes on the writer connection not committed yet: its transaction, how many, and those awaiting the commit.
-    private SqliteTransaction? _group;
-    private int _groupWrites;
-    private readonly List<TaskCompletionSource> _groupCommits = [];
-    private int _waiting;
+    private DbSession? _writerSession;
     private bool _disposed;
     private int _writesSinceCheckpoint;
     private Task _checkpoint = Task.CompletedTask;
@@ -37,11 +31,6 @@ public sealed class SqliteDatabase : Database
     /// little; on a service pinned to one core a larger one holds that core long enough to show in the writes' p99.
     /// </summary>
     public const int WritesPerCheckpoint = 32;
-
-    /// <summary>The most writes committed together; fewer when fewer are queued.</summary>
-    public const int MaxGroupWrites = 32;
-
-    private const string Savepoint = "w";
 
     /// <summary>The database kept in the file at that path; a connection waits that long for another one's lock.</summary>
     public SqliteDatabase(string path, int busyTimeoutSeconds = DatabaseOptions.DefaultBusyTimeoutSeconds)
@@ -140,142 +129,40 @@ public sealed class SqliteDatabase : Database
 
     /// <inheritdoc />
     /// <remarks>
-    /// One write on the one long-lived writer connection, its statements kept compiled. Writers queued behind it join
-    /// its transaction (BEGIN IMMEDIATE, so a writer of another process is waited for at the start, never half-way),
-    /// each within a savepoint of its own, up to <see cref="MaxGroupWrites"/>; the last one commits them all, and a
-    /// write's commit returns only once the group is committed.
+    /// The one long-lived writer connection, its statements kept compiled; BEGIN IMMEDIATE, so a writer of another
+    /// process is waited for at the start, never half-way.
     /// </remarks>
     public override async ValueTask<DbSession> WriteAsync(CancellationToken ct)
     {
-        await TakeWriterAsync(ct);
+        await _writer.WaitAsync(ct);
         try
         {
-            var connection = _writerConnection ??= await OpenKeptAsync(writer: true, ct);
-            if (_groupWrites >= MaxGroupWrites) await CommitGroupAsync();
-            _group ??= connection.BeginTransaction(deferred: false);
-            _group.Save(Savepoint);
-            _groupWrites++;
-            return new DbSession(connection, keepsCommands: true, _ => ValueTask.CompletedTask, _writerCommands) { Transaction = _group, EndsWrite = EndWriteAsync };
+            var session = _writerSession ??= new DbSession(await OpenKeptAsync(writer: true, ct), keepsCommands: true, EndWriteAsync);
+            session.Transaction = ((SqliteConnection)session.Connection).BeginTransaction(deferred: false);
+            return session;
         }
         catch
         {
-            await LeaveWriterAsync();
+            _writer.Release();
             throw;
         }
     }
 
-    // Waits for the writer; counted while waiting, so the one that leaves knows whether to keep the group open for it.
-    private async Task TakeWriterAsync(CancellationToken ct)
+    private async ValueTask EndWriteAsync(DbSession session)
     {
-        Interlocked.Increment(ref _waiting);
         try
         {
-            await _writer.WaitAsync(ct);
-        }
-        catch (OperationCanceledException)
-        {
-            Interlocked.Decrement(ref _waiting);
-            // A group may have been left open for this waiter: it is committed here unless another one takes it on.
-            await _writer.WaitAsync(CancellationToken.None);
-            await LeaveWriterAsync();
-            throw;
-        }
-        Interlocked.Decrement(ref _waiting);
-    }
-
-    // Ends one write of the group: released into the group (then waits for its commit) or rolled back to its savepoint.
-    private async Task EndWriteAsync(DbSession session, bool commit)
-    {
-        var tx = session.Transaction!;
-        session.Transaction = null;
-        Task committed = Task.CompletedTask;
-        try
-        {
-            if (commit)
+            if (session.Broken)
             {
-                tx.Release(Savepoint);
-                var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                _groupCommits.Add(done);
-                committed = done.Task;
+                _writerSession = null;
+                await CloseAsync(session);
             }
-            else
-            {
-                tx.Rollback(Savepoint);
-                tx.Release(Savepoint);
-            }
-        }
-        catch (SqliteException e)
-        {
-            // The engine rolled the whole transaction back (a full disk, an I/O error): every write of the group is lost.
-            FailGroup(e);
-            if (commit) committed = Task.FromException(e);
-        }
-        await LeaveWriterAsync();
-        await committed;
-    }
-
-    // Hands the writer on: the group stays open while writers wait and it has room, else it is committed first.
-    private async Task LeaveWriterAsync()
-    {
-        try
-        {
-            if (Volatile.Read(ref _waiting) == 0 || _groupWrites >= MaxGroupWrites) await CommitGroupAsync();
         }
         finally
         {
+            WriteDone();
             _writer.Release();
         }
-    }
-
-    // Commits the open group and answers its writes; on a failure each of them gets the error.
-    private async Task CommitGroupAsync()
-    {
-        if (_group is not { } tx) return;
-        var waiting = _groupCommits.ToArray();
-        int writes = _groupWrites;
-        _groupCommits.Clear();
-        _groupWrites = 0;
-        _group = null;
-        try
-        {
-            await tx.CommitAsync();
-            await tx.DisposeAsync();
-        }
-        catch (SqliteException e)
-        {
-            _group = tx;
-            _groupCommits.AddRange(waiting);
-            FailGroup(e);
-            return;
-        }
-        foreach (var done in waiting) done.TrySetResult();
-        WriteDone(writes);
-    }
-
-    // Gives the group up and reopens the writer connection for the next writer.
-    private void FailGroup(SqliteException e)
-    {
-        foreach (var done in _groupCommits) done.TrySetException(e);
-        _groupCommits.Clear();
-        _groupWrites = 0;
-        try
-        {
-            _group?.Dispose();
-        }
-        catch (SqliteException)
-        {
-            // Closing the connection below ends whatever the rollback left.
-        }
-        _group = null;
-        CloseWriter();
-    }
-
-    private void CloseWriter()
-    {
-        foreach (var command in _writerCommands.Values) command.Dispose();
-        _writerCommands.Clear();
-        _writerConnection?.Dispose();
-        _writerConnection = null;
     }
 
     // A connection of its own, outside the pool: the pool would close its commands as it takes it back.
@@ -307,8 +194,8 @@ public sealed class SqliteDatabase : Database
         _writer.Wait();
         try
         {
-            CommitGroupAsync().GetAwaiter().GetResult();
-            CloseWriter();
+            if (_writerSession is { } writer) sessions.Add(writer);
+            _writerSession = null;
         }
         finally
         {
@@ -331,17 +218,15 @@ public sealed class SqliteDatabase : Database
     /// <inheritdoc />
     public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
     {
-        await TakeWriterAsync(ct);
-        // This writer writes on a connection of its own, which waits for the group's transaction to end.
-        await CommitGroupAsync();
+        await _writer.WaitAsync(ct);
         return new Release(this);
     }
 
-    // Called as writes are committed: starts a checkpoint beside the next writers when one is due
+    // Called as a writer leaves, its transaction over: starts a checkpoint beside the next writers when one is due
     // and none runs. A passive one copies what no reader still needs and waits for nobody.
-    private void WriteDone(int writes)
+    private void WriteDone()
     {
-        if ((_writesSinceCheckpoint += writes) < WritesPerCheckpoint || !_checkpoint.IsCompleted) return;
+        if (++_writesSinceCheckpoint < WritesPerCheckpoint || !_checkpoint.IsCompleted) return;
         _writesSinceCheckpoint = 0;
         _checkpoint = Task.Run(async () =>
         {
@@ -374,7 +259,7 @@ public sealed class SqliteDatabase : Database
         public void Dispose()
         {
             if (Interlocked.Exchange(ref _released, 1) != 0) return;
-            database.WriteDone(1);
+            database.WriteDone();
             database._writer.Release();
         }
     }
