@@ -185,8 +185,7 @@ public class RankingTests
         await AssertRanksAsync(service, submissions);
     }
 
-    // New ids, repeats and conflicting replays of stored ones at once: on SQLite they share commits, and a refused or
-    // repeated one undoes none of the others.
+    // New ids, repeats and conflicting replays of stored ones at once: a refused or repeated one undoes none of the others.
     [Theory, Sqlite, Postgres]
     public async Task Concurrent_submissions_with_ids_are_each_stored_once(DatabaseProvider provider)
     {
