@@ -59,7 +59,7 @@ internal sealed class DesktopHost
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0, waits = 0;
         double waited = 0, plannedWait = 0;
-        bool startupCollected = false, slept = false, busyShown = false;
+        bool startupCollected = false, slept = false, timedOut = false, busyShown = false;
         GlxPresent? present = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
@@ -67,7 +67,13 @@ internal sealed class DesktopHost
             double now = timer.Elapsed.TotalSeconds;
             double gap = double.IsNaN(lastStart) ? 0 : now - lastStart;
             float dt = (float)Math.Min(gap, 0.1); // a stalled frame must not fast-forward the game
-            if (slept && gap > FramePeriod)
+            if (slept && timedOut)
+            {
+                // The wait ran out with nothing come and nothing polled: no input can start in this frame, so the
+                // time slept and the frame's own delta go to one frame.
+                dt = (float)Math.Min(gap, plannedWait + 0.1 + FramePeriod);
+            }
+            else if (slept && gap > FramePeriod)
             {
                 // A wait for events is no stall: the game's time follows the wall clock through it. The time slept
                 // goes to a frame of its own, before the input that ended the wait, so nothing that input starts
@@ -173,7 +179,7 @@ internal sealed class DesktopHost
             }
             if (shotDue) break;
             double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, !window.Minimized, elapsed, startupCollected);
-            slept = idle > 2 * FramePeriod && WaitForEvents(_waker!, engine, idle);
+            slept = idle > 2 * FramePeriod && WaitForEvents(_waker!, engine, idle, out timedOut);
             plannedWait = idle;
             if (slept)
             {
@@ -441,9 +447,13 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Waits for an event (input, the window, work posted from another thread, a signal) for at most
-    /// <paramref name="seconds"/>; false when there was something to do already and the loop only polled.</summary>
-    private bool WaitForEvents(X11Wake waker, Engine engine, double seconds)
+    /// <paramref name="seconds"/>; false when there was something to do already and the loop only polled.
+    /// <paramref name="timedOut"/>: the time ran out with nothing come on the window's connection; then nothing is polled
+    /// (the raylib input state stays that of the last frame, which had no input, or the loop would not have waited)
+    /// and anything that comes later is still queued for the next wait, which returns at once.</summary>
+    private bool WaitForEvents(X11Wake waker, Engine engine, double seconds, out bool timedOut)
     {
+        timedOut = false;
         // The timed wait is the loop's own on the window's connection; without it, the waker's timer ends raylib's.
         bool own = _windowDisplay != IntPtr.Zero;
         if (!own) waker.WakeAfter(seconds);
@@ -458,8 +468,8 @@ internal sealed class DesktopHost
             }
             if (own)
             {
-                X11Wake.WaitOn(_windowDisplay, seconds);
-                Raylib.PollInputEvents();
+                timedOut = !X11Wake.WaitOn(_windowDisplay, seconds);
+                if (!timedOut) Raylib.PollInputEvents();
                 return true;
             }
             Raylib.EnableEventWaiting();

@@ -29,6 +29,7 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     public int Builds { get; private set; }
 
     private readonly List<SpriteDraw> _shownDraws = [];
+    private long _shownDrawsVersion = -1;
     private readonly UiOps _shownOps = new(static () => default);
     private (int Width, int Height) _shownSize;
     private bool _shownValid, _shownEffects, _composed, _uiCached;
@@ -84,10 +85,13 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (!_shownValid || _shownSize != (width, height) || _shownEffects || effects.Bounds.Count > 0) return null;
-        var draws = sprites.Draws;
-        if (draws.Count != _shownDraws.Count) return null;
-        for (int i = 0; i < draws.Count; i++)
-            if (!draws[i].Equals(_shownDraws[i])) return null;
+        if (sprites.DrawsVersion != _shownDrawsVersion)
+        {
+            var draws = sprites.Draws;
+            if (draws.Count != _shownDraws.Count) return null;
+            for (int i = 0; i < draws.Count; i++)
+                if (!draws[i].Equals(_shownDraws[i])) return null;
+        }
         if (!ui.Recorded.ChangedFrom(_shownOps, out var c)) return null;
         int left = Math.Max(0, c.Left), top = Math.Max(0, c.Top), right = Math.Min(width, c.Right), bottom = Math.Min(height, c.Bottom);
         return right <= left || bottom <= top ? (0, 0, 0, 0) : (left, top, right - left, bottom - top);
@@ -96,8 +100,12 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     /// <summary>Records the prepared frame as the one on screen (see <see cref="ChangedSinceShown"/>).</summary>
     public void MarkShown()
     {
-        _shownDraws.Clear();
-        _shownDraws.AddRange(sprites.Draws);
+        if (sprites.DrawsVersion != _shownDrawsVersion)
+        {
+            _shownDraws.Clear();
+            _shownDraws.AddRange(sprites.Draws);
+            _shownDrawsVersion = sprites.DrawsVersion;
+        }
         _shownOps.CopyFrom(ui.Recorded);
         _shownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _shownEffects = effects.Bounds.Count > 0;

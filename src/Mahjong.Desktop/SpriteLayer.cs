@@ -25,6 +25,7 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     private readonly Dictionary<SpriteNode, (SpriteDraw Draw, int Index)> _cached = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteDraw> _draws = [];
     private readonly List<int> _live = [];
+    private (long, int, int, float, Viewport) _preparedFor;
     private readonly List<(int, int, int, int)> _liveBounds = [];
     private RenderTexture2D? _target;
     private bool _unavailable; // no render texture could be made: every frame is drawn directly
@@ -55,6 +56,9 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     /// <summary>This frame's sprites as prepared, in drawing order.</summary>
     public IReadOnlyList<SpriteDraw> Draws => _draws;
 
+    /// <summary>Changes whenever <see cref="Draws"/> is worked out again: an equal number is the same drawing.</summary>
+    public long DrawsVersion { get; private set; }
+
     /// <summary>The window pixels of the sprites drawn live over the texture this frame, as inclusive ranges.</summary>
     public IReadOnlyList<(int Left, int Top, int Right, int Bottom)> LiveBounds => _liveBounds;
 
@@ -64,6 +68,12 @@ internal sealed class SpriteLayer(SpriteRenderer renderer, RColor feltTop, RColo
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
+        // Nothing the sprites are drawn from changed since the last frame (an idle board whose clock ticks): the
+        // frame is the last one's, and with too few live sprites to promote there is nothing to take into the texture.
+        var key = (SceneVersion.SpritesValue, width, height, unit, viewport);
+        if (Cached && _live.Count < PromoteCount && key == _preparedFor) return true;
+        _preparedFor = key;
+        DrawsVersion++;
         var list = engine.DrawList();
         _frame++;
         _draws.Clear();

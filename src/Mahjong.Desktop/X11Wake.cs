@@ -106,15 +106,16 @@ internal sealed partial class X11Wake : IDisposable
 
     /// <summary>Waits on the window's own X connection (<paramref name="windowDisplay"/>, the one the windowing
     /// library reads) until something comes on it or <paramref name="seconds"/> pass; the caller then polls the
-    /// events. A wake from another thread is a message on that connection too.</summary>
+    /// events. A wake from another thread is a message on that connection too. False when the time ran out with
+    /// nothing come.</summary>
     /// <remarks>A timed wait of the loop's own: a timer would wake a timer thread and a pool thread to send a message
     /// through the X server, every second of an idle board.</remarks>
-    public static void WaitOn(IntPtr windowDisplay, double seconds)
+    public static bool WaitOn(IntPtr windowDisplay, double seconds)
     {
         // Events read already wait in the library's queue, where the socket no longer shows them.
-        if (Xlib.XPending(windowDisplay) > 0) return;
+        if (Xlib.XPending(windowDisplay) > 0) return true;
         var fd = new PollFd { Fd = XConnectionNumber(windowDisplay), Events = PollIn };
-        _ = Poll(ref fd, 1, (int)Math.Ceiling(Math.Clamp(seconds, 0, 3600) * 1000));
+        return Poll(ref fd, 1, (int)Math.Ceiling(Math.Clamp(seconds, 0, 3600) * 1000)) != 0;
     }
 
     /// <summary>Wakes the loop after <paramref name="seconds"/> (replacing an earlier time), unless it has run by then.</summary>

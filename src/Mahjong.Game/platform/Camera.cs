@@ -7,7 +7,7 @@ namespace Mahjong.Game.Platform;
 public sealed class Camera(ScreenInfo screen)
 {
     /// <summary>Half the visible height in world units.</summary>
-    public float OrthographicSize { get; set => SceneVersion.Set(ref field, value); } = 24f;
+    public float OrthographicSize { get; set => SceneVersion.SetSprites(ref field, value); } = 24f;
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => screen.Height == 0 ? 1f : (float)screen.Width / screen.Height;

@@ -30,16 +30,16 @@ public class Node
     public long Sequence { get; }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set => SceneVersion.Set(ref field, value); }
+    public Vector3 LocalPosition { get; set => SceneVersion.SetSprites(ref field, value); }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set => SceneVersion.Set(ref field, value); } = Vector3.One;
+    public Vector3 LocalScale { get; set => SceneVersion.SetSprites(ref field, value); } = Vector3.One;
 
     /// <summary>Rotation in degrees about the x, y and z axes (y spins about the vertical axis).</summary>
-    public Vector3 LocalRotation { get; set => SceneVersion.Set(ref field, value); }
+    public Vector3 LocalRotation { get; set => SceneVersion.SetSprites(ref field, value); }
 
     /// <summary>Whether this node (and so its children) is shown and hit-testable.</summary>
-    public bool Visible { get; set => SceneVersion.Set(ref field, value); } = true;
+    public bool Visible { get; set => SceneVersion.SetSprites(ref field, value); } = true;
 
     /// <summary>The parent node, or none for a root.</summary>
     public Node? Parent { get; private set; }
@@ -80,7 +80,7 @@ public class Node
     {
         Parent?._children.Remove(this);
         Parent = parent;
-        SceneVersion.Bump();
+        SceneVersion.BumpSprites();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -90,7 +90,7 @@ public class Node
 
     internal void SetSceneRecursive(Scene? scene)
     {
-        if (!ReferenceEquals(Scene, scene)) SceneVersion.Bump();
+        if (!ReferenceEquals(Scene, scene)) SceneVersion.BumpSprites();
         Scene = scene;
         foreach (var child in _children) child.SetSceneRecursive(scene);
     }
@@ -141,7 +141,7 @@ public class Node
         foreach (var b in _behaviours.ToArray()) b.DestroyInternal();
         _behaviours.Clear();
         IsDestroyed = true;
-        SceneVersion.Bump();
+        SceneVersion.BumpSprites();
         Parent?._children.Remove(this);
         Parent = null;
         Scene?.RemoveRoot(this);

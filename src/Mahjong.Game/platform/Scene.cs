@@ -20,7 +20,7 @@ public sealed class Scene(string name)
         node.SetParent(null);
         node.SetSceneRecursive(this);
         _roots.Add(node);
-        SceneVersion.Bump();
+        SceneVersion.BumpSprites();
         return node;
     }
 
@@ -29,7 +29,7 @@ public sealed class Scene(string name)
 
     internal void RemoveRoot(Node node)
     {
-        if (_roots.Remove(node)) SceneVersion.Bump();
+        if (_roots.Remove(node)) SceneVersion.BumpSprites();
     }
 
     /// <summary>Every node of the scene, depth first.</summary>

@@ -33,7 +33,7 @@ public sealed class SceneManager
             foreach (var old in _loaded.ToArray()) Unload(old, changeActive: false);
         var scene = new Scene(name);
         _loaded.Add(scene);
-        SceneVersion.Bump();
+        SceneVersion.BumpSprites();
         build(scene);
         SetActiveScene(scene);
         return scene;
@@ -77,7 +77,7 @@ public sealed class SceneManager
         foreach (var root in scene.Roots.ToArray()) root.Destroy();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneVersion.Bump();
+        SceneVersion.BumpSprites();
         if (changeActive && ReferenceEquals(ActiveScene, scene) && _loaded.Count > 0)
             SetActiveScene(_loaded[^1]);
     }

@@ -9,8 +9,19 @@ public static class SceneVersion
     /// <summary>The current version.</summary>
     public static long Value { get; private set; }
 
+    /// <summary>The version of what the sprites are drawn from alone (nodes, sprites, the camera, the scenes): the
+    /// interface's changes leave it as it is, so an idle board whose clock ticks need not prepare its sprites again.</summary>
+    public static long SpritesValue { get; private set; }
+
     /// <summary>Marks drawn state as changed.</summary>
     public static void Bump() => Value++;
+
+    /// <summary>Marks state the sprites are drawn from as changed.</summary>
+    internal static void BumpSprites()
+    {
+        Value++;
+        SpritesValue++;
+    }
 
     /// <summary>Stores <paramref name="value"/> and bumps the version when it differs from what was there.</summary>
     internal static void Set<T>(ref T field, T value)
@@ -18,5 +29,13 @@ public static class SceneVersion
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         Value++;
+    }
+
+    /// <summary><see cref="Set"/> for state the sprites are drawn from.</summary>
+    internal static void SetSprites<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        BumpSprites();
     }
 }

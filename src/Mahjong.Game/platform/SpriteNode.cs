@@ -4,16 +4,16 @@ namespace Mahjong.Game.Platform;
 public sealed class SpriteNode(string name) : Node(name)
 {
     /// <summary>The sprite drawn, or none.</summary>
-    public Sprite? Sprite { get; set => SceneVersion.Set(ref field, value); }
+    public Sprite? Sprite { get; set => SceneVersion.SetSprites(ref field, value); }
 
     /// <summary>Colour multiplied with the sprite's pixels.</summary>
-    public Color Tint { get; set => SceneVersion.Set(ref field, value); } = Color.White;
+    public Color Tint { get; set => SceneVersion.SetSprites(ref field, value); } = Color.White;
 
     /// <summary>Drawing order: larger values are drawn later (on top).</summary>
-    public int SortingOrder { get; set => SceneVersion.Set(ref field, value); }
+    public int SortingOrder { get; set => SceneVersion.SetSprites(ref field, value); }
 
     /// <summary>Whether the renderer draws; unlike <see cref="Node.Visible"/> it leaves children alone.</summary>
-    public bool RendererEnabled { get; set => SceneVersion.Set(ref field, value); } = true;
+    public bool RendererEnabled { get; set => SceneVersion.SetSprites(ref field, value); } = true;
 
     /// <summary>True when the sprite would be drawn this frame.</summary>
     public bool IsDrawn => RendererEnabled && Sprite is not null && VisibleInHierarchy;

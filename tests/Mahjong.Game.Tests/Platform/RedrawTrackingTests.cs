@@ -80,28 +80,32 @@ public class RedrawTrackingTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, Action<Node, Text> change)
+    public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, bool sprites, Action<Node, Text> change)
     {
         using var game = HeadlessGame.Start();
         var sprite = game.Engine.Scenes.Persistent.Add(new SpriteNode("probe"));
         var text = game.Engine.Ui.CreateCanvas("probe", 0).Add(new Text("probeText"));
 
-        long before = SceneVersion.Value;
+        long before = SceneVersion.Value, spritesBefore = SceneVersion.SpritesValue;
         change(sprite, text);
         Assert.True(SceneVersion.Value > before, $"{what}: the change did not move the version");
+        // The window prepares its sprites again only when their own version moved.
+        Assert.True(SceneVersion.SpritesValue != spritesBefore == sprites, $"{what}: the sprites' version moved: {!sprites}");
         long after = SceneVersion.Value;
         change(sprite, text);
         Assert.True(SceneVersion.Value == after, $"{what}: the same value again moved the version");
     }
 
-    public static TheoryData<string, Action<Node, Text>> Changes() => new()
+    public static TheoryData<string, bool, Action<Node, Text>> Changes() => new()
     {
-        { "position", (n, _) => n.LocalPosition = new System.Numerics.Vector3(1, 2, 3) },
-        { "rotation", (n, _) => n.LocalRotation = new System.Numerics.Vector3(0, 45, 0) },
-        { "visible", (n, _) => n.Visible = false },
-        { "tint", (n, _) => ((SpriteNode)n).Tint = Color.Red },
-        { "text", (_, t) => t.Value = "New" },
-        { "text colour", (_, t) => t.Color = Color.Black },
-        { "widget size", (_, t) => t.Width = 40f },
+        { "position", true, (n, _) => n.LocalPosition = new System.Numerics.Vector3(1, 2, 3) },
+        { "rotation", true, (n, _) => n.LocalRotation = new System.Numerics.Vector3(0, 45, 0) },
+        { "visible", true, (n, _) => n.Visible = false },
+        { "tint", true, (n, _) => ((SpriteNode)n).Tint = Color.Red },
+        { "sorting order", true, (n, _) => ((SpriteNode)n).SortingOrder = 7 },
+        { "sprite", true, (n, _) => ((SpriteNode)n).Sprite = new Sprite("probe", null, 0, 0, 4, 4, 100f) },
+        { "text", false, (_, t) => t.Value = "New" },
+        { "text colour", false, (_, t) => t.Color = Color.Black },
+        { "widget size", false, (_, t) => t.Width = 40f },
     };
 }
