@@ -26,8 +26,7 @@ public sealed record DailyDeal(DateOnly Day, ulong Seed, int Candidate, IReadOnl
     public const int BudgetPerCandidate = 150_000;
 
     /// <summary>The layout code of the board: every cell's natural index followed by a TAB, as UTF-8, in Base64.</summary>
-    public string LayoutCode =>
-        Convert.ToBase64String(Encoding.UTF8.GetBytes(string.Concat(Layout.Select(k => k.ToString(CultureInfo.InvariantCulture) + "\t"))));
+    public string LayoutCode => LayoutCodes.Encode(Layout);
 
     /// <summary>The day as it is written on the wire and hashed: "yyyy-MM-dd".</summary>
     public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

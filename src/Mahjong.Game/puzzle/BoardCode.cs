@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mahjong.Rules;
 
 namespace Mahjong.Game.Puzzle;
 
@@ -10,15 +11,10 @@ namespace Mahjong.Game.Puzzle;
 public static class BoardCode
 {
     /// <summary>The code of a layout.</summary>
-    public static string Encode(IReadOnlyList<int> layout) => MyVavo.GetStringToEncoded(LayoutText(layout));
+    public static string Encode(IReadOnlyList<int> layout) => LayoutCodes.Encode(layout);
 
     /// <summary>The layout text the deal reads: every natural index followed by a TAB.</summary>
-    public static string LayoutText(IReadOnlyList<int> layout)
-    {
-        var sb = new StringBuilder();
-        foreach (int k in layout) sb.Append(k.ToString(CultureInfo.InvariantCulture)).Append('\t');
-        return sb.ToString();
-    }
+    public static string LayoutText(IReadOnlyList<int> layout) => LayoutCodes.Text(layout);
 
     /// <summary>Reads a code of a board of <paramref name="cells"/> cells; none, with the reason, for a damaged code.</summary>
     public static int[]? TryDecode(string? code, int cells, out string problem)

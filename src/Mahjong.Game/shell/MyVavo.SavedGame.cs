@@ -255,12 +255,7 @@ public sealed partial class MyVavo
     }
 
     /// <summary>The layout code of the current deal: natural indices TAB-terminated, UTF-8, Base64.</summary>
-    public string GetGameStringToEncoded()
-    {
-        var sb = new StringBuilder();
-        for (int k = 0; k < TNUM; k++) sb.Append(qipan.iRandomToNatural[k].ToString(CultureInfo.InvariantCulture)).Append('\t');
-        return GetStringToEncoded(sb.ToString());
-    }
+    public string GetGameStringToEncoded() => Mahjong.Rules.LayoutCodes.Encode(qipan.iRandomToNatural.Take(TNUM));
 
     public static string GetStringToEncoded(string str) => Convert.ToBase64String(Encoding.UTF8.GetBytes(str));
 
