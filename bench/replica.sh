@@ -33,9 +33,13 @@ up() {
     if ! pg_lsclusters -h | grep -q "^$V stby "; then
         pg_createcluster $V stby --port 5441 >/dev/null
         rm -rf /var/lib/postgresql/$V/stby/*
-        su postgres -c "PGPASSWORD=repl pg_basebackup -h 127.0.0.1 -p 5440 -U repl -D /var/lib/postgresql/$V/stby -R -X stream"
+        su postgres -c "PGPASSWORD=repl pg_basebackup -h 127.0.0.1 -p 5440 -U repl -D /var/lib/postgresql/$V/stby -R -X stream --checkpoint=fast"
         pg_ctlcluster $V stby start
     fi
+    # Clusters made before a restart of the machine are there but stopped.
+    for c in prim stby; do
+        pg_lsclusters -h | grep -q "^$V $c .*online" || pg_ctlcluster $V $c start
+    done
     [ "$n" -gt 0 ] || { echo "primary: $PRIMARY"; echo "standby: $STANDBY"; echo "both:    $BOTH"; return; }
     dotnet build -c Release "$DIR/src/Mahjong.Service" >/dev/null
     mkdir -p $RUN
