@@ -86,6 +86,11 @@ public static class RequestLimits
             try
             {
                 await next(ctx);
+                // An error status with nothing written (no route, a wrong method, a refusal without a body): the plain
+                // refusal too. Here rather than the framework's status code pages, whose assembly the game then loaded.
+                var response = ctx.Response;
+                if (!response.HasStarted && response.StatusCode is >= 400 and < 600 && response.ContentLength is null or 0 && response.ContentType is null)
+                    await PlainText.WriteFailedAsync(response, response.StatusCode);
             }
             catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
             {
@@ -98,11 +103,6 @@ public static class RequestLimits
                 ctx.Response.Clear();
                 await PlainText.WriteFailedAsync(ctx.Response, StatusCodes.Status500InternalServerError);
             }
-        });
-        app.UseStatusCodePages(async ctx =>
-        {
-            if (ctx.HttpContext.Response.ContentLength is null or 0 && ctx.HttpContext.Response.ContentType is null)
-                await PlainText.WriteFailedAsync(ctx.HttpContext.Response, ctx.HttpContext.Response.StatusCode);
         });
         return app;
     }

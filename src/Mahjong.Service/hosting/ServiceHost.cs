@@ -1,9 +1,10 @@
-using Mahjong.Service.GamesServices;
-using Mahjong.Service.Admin;
-using Mahjong.Service.Daily;
-using Mahjong.Service.Ads;
-using Mahjong.Service.Greeting;
+using System.Runtime.CompilerServices;
 using Mahjong.Service.Accounts;
+using Mahjong.Service.Admin;
+using Mahjong.Service.Ads;
+using Mahjong.Service.Daily;
+using Mahjong.Service.GamesServices;
+using Mahjong.Service.Greeting;
 using Mahjong.Service.Guests;
 using Mahjong.Service.Health;
 using Mahjong.Service.Help;
@@ -97,13 +98,18 @@ public static class ServiceHost
 
     private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Database database, Task<SharedSecrets> secrets)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // The empty builder: the slim one also read the program's appsettings.json (the game's, in the embedded case)
+        // and kept a file watcher thread on its folder, and set up console logging and Kestrel's configuration
+        // section, all of which the layers below replace.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         var config = Layered(builder.Configuration, options);
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
 
         builder.Logging.ClearProviders();
         builder.Logging.AddConfiguration(config.GetSection("Logging"));
         if (options.ConfigureLogging is not null) options.ConfigureLogging(builder.Logging);
-        else builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
+        else AddConsole(builder.Logging);
 
         builder.WebHost.UseUrls(config["urls"] ?? ServiceDefaults.Urls);
         builder.WebHost.ConfigureKestrel(k =>
@@ -117,6 +123,10 @@ public static class ServiceHost
         _ = app.Services.GetRequiredService<Database>();
         return app;
     }
+
+    // A method of its own, so a program that logs elsewhere (the game) does not load the console logger's assembly.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddConsole(ILoggingBuilder logging) => logging.AddSimpleConsole(c => c.SingleLine = true);
 
     private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
         string dataDirectory, Database database, Task<SharedSecrets> secrets)
