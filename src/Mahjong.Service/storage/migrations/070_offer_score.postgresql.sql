@@ -1,0 +1,63 @@
+-- A best time (kind 0) or a completion total (kind 1) written and offered to the rankings of the given periods in one
+-- call, so a write is one round trip and one implicit transaction: the submission id (when given), the entry, the
+-- lock on the player, their rows and the rank tree's changes, as RankingStore.OfferAsync writes them elsewhere.
+-- Returns the entry's id, or NULL when the submission id was stored before (nothing else is written then).
+CREATE FUNCTION offer_score(p_kind INTEGER, p_id VARCHAR, p_tb VARCHAR, p_name VARCHAR, p_score INTEGER, p_at BIGINT,
+    p_key BIGINT, p_scopes INTEGER[], p_periods BIGINT[], p_stripe INTEGER) RETURNS BIGINT
+LANGUAGE plpgsql AS $$
+DECLARE
+    v_id BIGINT;
+    v_scopes INTEGER[] := '{}';
+    v_periods BIGINT[] := '{}';
+    v_keys BIGINT[] := '{}';
+    v_ats BIGINT[] := '{}';
+    r RECORD;
+BEGIN
+    IF p_id IS NOT NULL THEN
+        -- A concurrent writer of the same id makes this wait for its commit, then find the id taken.
+        INSERT INTO submissions (id, tb, name, score, created_at) VALUES (p_id, p_tb, p_name, p_score, p_at) ON CONFLICT (id) DO NOTHING;
+        IF NOT FOUND THEN RETURN NULL; END IF;
+    END IF;
+    IF p_kind = 0 THEN
+        INSERT INTO best_times (tb, name, score, created_at) VALUES (p_tb, p_name, p_score, p_at) RETURNING id INTO v_id;
+    ELSE
+        INSERT INTO completions (tb, name, score, updated_at) VALUES (p_tb, p_name, p_score, p_at)
+        ON CONFLICT (tb, name) DO UPDATE SET score = excluded.score, updated_at = excluded.updated_at WHERE excluded.score > completions.score;
+        SELECT id INTO v_id FROM completions WHERE tb = p_tb AND name = p_name;
+    END IF;
+    -- Writers of one player go one after another; each statement below reads what the one before committed.
+    PERFORM pg_advisory_xact_lock(hashtext(p_tb), hashtext(p_name));
+    FOR r IN SELECT o.scope, o.period, b.rank_key, b.achieved_at FROM unnest(p_scopes, p_periods) AS o(scope, period)
+        LEFT JOIN player_best b ON b.tb = p_tb AND b.scope = o.scope AND b.period = o.period AND b.name = p_name
+    LOOP
+        IF r.rank_key IS NULL THEN
+            INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id)
+            VALUES (p_tb, r.scope, r.period, p_name, p_key, p_score, p_at, v_id);
+        ELSIF p_key < r.rank_key THEN
+            UPDATE player_best SET rank_key = p_key, score = p_score, achieved_at = p_at, entry_id = v_id
+            WHERE tb = p_tb AND scope = r.scope AND period = r.period AND name = p_name;
+        ELSE
+            CONTINUE;
+        END IF;
+        v_scopes := v_scopes || r.scope;
+        v_periods := v_periods || r.period;
+        v_keys := v_keys || r.rank_key;
+        v_ats := v_ats || r.achieved_at;
+    END LOOP;
+    -- The tree's changes as RankTree.Changes makes them (its levels and shifts, the writer's stripe on levels 1 and
+    -- 2), summed, without the ones that cancel, in the table's order, which is the lock order of every writer.
+    INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players)
+    SELECT p_tb, c.scope, c.period, c.lvl, c.k, c.node, c.stripe, SUM(c.d) FROM (
+        SELECT m.scope, m.period, l.lvl, CASE WHEN l.lvl < 3 THEN 0 ELSE s.rk END AS k,
+            (CASE WHEN l.lvl < 3 THEN s.rk ELSE s.at END) >> l.sh AS node,
+            CASE WHEN l.lvl IN (1, 2) THEN p_stripe ELSE 0 END AS stripe, s.d
+        FROM unnest(v_scopes, v_periods, v_keys, v_ats) AS m(scope, period, old_key, old_at)
+        CROSS JOIN LATERAL (VALUES (m.old_key, m.old_at, -1), (p_key, p_at, 1)) AS s(rk, at, d)
+        CROSS JOIN (VALUES (0, 0), (1, 8), (2, 20), (3, 10), (4, 20), (5, 30)) AS l(lvl, sh)
+        WHERE s.rk IS NOT NULL) c
+    GROUP BY c.scope, c.period, c.k, c.lvl, c.node, c.stripe HAVING SUM(c.d) <> 0
+    ORDER BY c.scope, c.period, c.k, c.lvl, c.node, c.stripe
+    ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players;
+    RETURN v_id;
+END
+$$;
