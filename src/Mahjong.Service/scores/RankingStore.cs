@@ -86,19 +86,23 @@ public sealed class RankingStore(Database database)
         return entryId;
     }
 
-    /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
+    /// <summary>
+    /// One page of the ranking (best first), the player's standing (null without a name or a score) and the player
+    /// count; with <paramref name="withRecordings"/> (a best-time table), each row with the recording its time names.
+    /// </summary>
     public Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
-        int from, int limit, string? name, CancellationToken ct) =>
+        int from, int limit, string? name, bool withRecordings, CancellationToken ct) =>
         database.ReadAsync(string.IsNullOrEmpty(name) ? null : OwnKey(tb, name), async session =>
         {
-            // One batch, so PostgreSQL answers the whole page in a single round trip.
-            await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
-                ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+            // One batch, so PostgreSQL answers the whole page, its recordings included, in a single round trip.
+            await using var results = await session.Command(withRecordings ? PageWithRecordingsSql : PageSql, ("Tb", tb), ("Scope", (int)period.Scope),
+                ("Period", period.Start), ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
             var rows = new List<RankedRow>();
             while (await results.ReadAsync(ct))
                 rows.Add(new RankedRow
                 {
                     Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
+                    Recording = results.IsDBNull(5) ? null : results.GetString(5),
                 });
             await results.NextResultAsync(ct);
             var own = await ReadStandingAsync(results, ct);
@@ -120,8 +124,13 @@ public sealed class RankingStore(Database database)
     /// <summary>The key under which a player's writes to a table are remembered, so they read them back at once.</summary>
     public static string OwnKey(string tb, string name) => tb + "\n" + name;
 
-    private static readonly string PageSql =
-        $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
+    private static readonly string PageSql = Page("NULL");
+    // Only a page's own rows look their recording up; a best time names at most one (entry 0 is a time still held).
+    private static readonly string PageWithRecordingsSql = Page("(SELECT MIN(r.rid) FROM best_time_recordings r WHERE r.entry_id = p.entry_id AND p.entry_id > 0)");
+
+    private static string Page(string recording) =>
+        $"SELECT p.name, p.score, p.achieved_at, p.entry_id, p.rank_key, {recording} FROM (SELECT {RowColumns} FROM player_best " +
+        $"WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From) p ORDER BY p.rank_key, p.achieved_at, p.entry_id; " +
         StandingSql + "; " + TotalSql;
 
     private static async Task<PlayerStanding?> ReadStandingAsync(DbDataReader results, CancellationToken ct) =>
