@@ -51,9 +51,8 @@ public sealed class RankingStore(Database database)
         var current = new Dictionary<(int Scope, long Period), (long Key, long At)>();
         long entryId;
         string lockSql = database.Dialect.PlayerLockSql;
-        await using (var read = await session.Command(entrySql + "; " + lockSql + CurrentSql, [("Tb", tb), ("Name", name), .. entryArgs,
-            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))])
-            .ExecuteReaderAsync(ct))
+        await using (var read = await session.ReaderAsync(entrySql + "; " + lockSql + CurrentSql, ct, [("Tb", tb), ("Name", name), .. entryArgs,
+            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))]))
         {
             await read.ReadAsync(ct);
             entryId = read.GetInt64(0);
@@ -95,8 +94,8 @@ public sealed class RankingStore(Database database)
         database.ReadAsync(string.IsNullOrEmpty(name) ? null : OwnKey(tb, name), async session =>
         {
             // One batch, so PostgreSQL answers the whole page, its recordings included, in a single round trip.
-            await using var results = await session.Command(withRecordings ? PageWithRecordingsSql : PageSql, ("Tb", tb), ("Scope", (int)period.Scope),
-                ("Period", period.Start), ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+            await using var results = await session.ReaderAsync(withRecordings ? PageWithRecordingsSql : PageSql, ct, ("Tb", tb), ("Scope", (int)period.Scope),
+                ("Period", period.Start), ("Limit", limit), ("From", from), ("Name", name ?? ""));
             var rows = new List<RankedRow>();
             while (await results.ReadAsync(ct))
                 rows.Add(new RankedRow
@@ -116,8 +115,7 @@ public sealed class RankingStore(Database database)
     public Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct) =>
         database.ReadAsync(OwnKey(tb, name), async session =>
         {
-            await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
-                .ExecuteReaderAsync(ct);
+            await using var results = await session.ReaderAsync(StandingSql, ct, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name));
             return await ReadStandingAsync(results, ct);
         }, ct);
 

@@ -47,10 +47,10 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
         var (tb, name) = (submission.Table, submission.Name);
         var periods = ScopePeriod.AllAt(now).ToArray();
         await using var session = await postgres.StatementAsync(RankingStore.OwnKey(tb, name), ct);
-        object? entryId = await session.Command(OfferScoreSql, ("Kind", kind), ("Id", submission.Id), ("Tb", tb), ("Name", name),
+        object? entryId = await session.ScalarAsync(OfferScoreSql, ct, ("Kind", kind), ("Id", submission.Id), ("Tb", tb), ("Name", name),
             ("Score", submission.Score), ("At", now.ToUnixTimeMilliseconds()), ("Key", rankKey),
             ("Scopes", Array.ConvertAll(periods, p => (int)p.Scope)), ("Periods", Array.ConvertAll(periods, p => p.Start)),
-            ("Stripe", RankTree.StripeOf(name, postgres.Dialect.RankStripes))).ExecuteScalarAsync(ct);
+            ("Stripe", RankTree.StripeOf(name, postgres.Dialect.RankStripes)));
         return entryId is long ? SubmissionOutcome.Stored : await SeenOutcomeAsync(session, submission, ct);
     }
 
@@ -70,7 +70,7 @@ public sealed class ScoreStore(Database database, RankingStore rankings)
     private static async Task<SubmissionOutcome> SeenOutcomeAsync(DbSession session, Submission submission, CancellationToken ct)
     {
         var id = submission.Id!;
-        await using var reader = await session.Command("SELECT tb, name, score FROM submissions WHERE id = @id", ("id", id)).ExecuteReaderAsync(ct);
+        await using var reader = await session.ReaderAsync("SELECT tb, name, score FROM submissions WHERE id = @id", ct, ("id", id));
         await reader.ReadAsync(ct);
         var stored = (reader.GetString(0), reader.GetString(1), reader.GetInt32(2));
         return stored == (submission.Table, submission.Name, submission.Score) ? SubmissionOutcome.Repeated : SubmissionOutcome.Conflict;
