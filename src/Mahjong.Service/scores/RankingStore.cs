@@ -33,9 +33,20 @@ public sealed class RankingStore(Database database)
         "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
         "SELECT @Tb, * FROM unnest(@Scopes::int[], @Periods::bigint[], @Levels::int[], @Ks::bigint[], @Nodes::bigint[], @Stripes::int[], @Deltas::bigint[]) " +
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
-    private const string TreeSql =
-        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Stripe, @Delta) " +
+    // Up to three periods' moves as one statement, the tree's rows computed by the engine along RankTree's levels, so a
+    // write binds and runs one statement for the tree, not one per node (SQLite). A slot without a move has no new key.
+    private static readonly string TreeMovesSql =
+        "WITH m(scope, period, rk, at, d) AS (VALUES " +
+        string.Join(", ", Enumerable.Range(0, MoveSlots).Select(i => $"(@S{i}, @P{i}, @OK{i}, @OA{i}, -1), (@S{i}, @P{i}, @NK{i}, @NA{i}, 1)")) + "), " +
+        $"l(lvl, sh) AS (VALUES {RankTree.LevelsSql}) " +
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        "SELECT @Tb, scope, period, lvl, k, node, stripe, SUM(d) FROM (" +
+        $"SELECT m.scope, m.period, l.lvl, CASE WHEN l.lvl < {RankTree.KeyLevels} THEN 0 ELSE m.rk END AS k, " +
+        $"(CASE WHEN l.lvl < {RankTree.KeyLevels} THEN m.rk ELSE m.at END) >> l.sh AS node, " +
+        "CASE WHEN l.lvl IN (1, 2) THEN @Stripe ELSE 0 END AS stripe, m.d FROM m CROSS JOIN l WHERE m.rk IS NOT NULL) c " +
+        "WHERE true GROUP BY scope, period, k, lvl, node, stripe HAVING SUM(d) <> 0 " +
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
+    private const int MoveSlots = 3;
 
     /// <summary>
     /// Writes an entry and offers it to the rankings of several periods inside the session's transaction; in each it is
@@ -71,16 +82,17 @@ public sealed class RankingStore(Database database)
             moves.Add(new((int)period.Scope, period.Start, old, rankKey, achievedAt));
         }
         if (moves.Count == 0) return entryId;
-        // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
-        var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
         if (database.Provider == DatabaseProvider.PostgreSQL)
-            // One statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+        {
+            // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order; one
+            // statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+            var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
             writes.Add((TreeArraysSql, [("Tb", tb), ("Scopes", changes.Select(c => c.Scope).ToArray()), ("Periods", changes.Select(c => c.Period).ToArray()),
                 ("Levels", changes.Select(c => c.Level).ToArray()), ("Ks", changes.Select(c => c.Key).ToArray()), ("Nodes", changes.Select(c => c.Node).ToArray()),
                 ("Stripes", changes.Select(c => c.Stripe).ToArray()), ("Deltas", changes.Select(c => (long)c.Delta).ToArray())]));
+        }
         else
-            foreach (var c in changes)
-                writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
+            writes.Add((TreeMovesSql, TreeMovesArgs(tb, moves, RankTree.StripeOf(name, database.Dialect.RankStripes))));
         await session.ExecuteAllAsync(writes, ct);
         return entryId;
     }
@@ -166,6 +178,25 @@ public sealed class RankingStore(Database database)
         foreach (string fill in RankTree.FillSql("tb = @Tb"))
             await connection.ExecuteAsync(fill, new { Tb = tb }, tx, commandTimeout: 600);
         await tx.CommitAsync(ct);
+    }
+
+    private static (string, object?)[] TreeMovesArgs(string tb, List<RankTree.Move> moves, int stripe)
+    {
+        var args = new (string, object?)[2 + 6 * MoveSlots];
+        args[0] = ("Tb", tb);
+        args[1] = ("Stripe", stripe);
+        for (int i = 0; i < MoveSlots; i++)
+        {
+            RankTree.Move? m = i < moves.Count ? moves[i] : null;
+            string n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            args[2 + 6 * i] = ("S" + n, m?.Scope);
+            args[3 + 6 * i] = ("P" + n, m?.Period);
+            args[4 + 6 * i] = ("OK" + n, m?.From?.Key);
+            args[5 + 6 * i] = ("OA" + n, m?.From?.At);
+            args[6 + 6 * i] = ("NK" + n, m?.ToKey);
+            args[7 + 6 * i] = ("NA" + n, m?.ToAt);
+        }
+        return args;
     }
 
     private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>
