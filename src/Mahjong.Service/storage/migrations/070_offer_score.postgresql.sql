@@ -11,7 +11,8 @@ DECLARE
     v_periods BIGINT[] := '{}';
     v_keys BIGINT[] := '{}';
     v_ats BIGINT[] := '{}';
-    r RECORD;
+    v_key BIGINT;
+    v_at BIGINT;
 BEGIN
     IF p_id IS NOT NULL THEN
         -- A concurrent writer of the same id makes this wait for its commit, then find the id taken.
@@ -27,22 +28,25 @@ BEGIN
     END IF;
     -- Writers of one player go one after another; each statement below reads what the one before committed.
     PERFORM pg_advisory_xact_lock(hashtext(p_tb), hashtext(p_name));
-    FOR r IN SELECT o.scope, o.period, b.rank_key, b.achieved_at FROM unnest(p_scopes, p_periods) AS o(scope, period)
-        LEFT JOIN player_best b ON b.tb = p_tb AND b.scope = o.scope AND b.period = o.period AND b.name = p_name
-    LOOP
-        IF r.rank_key IS NULL THEN
+    -- One primary-key lookup a period: the plan stays an index probe however young or small the table's statistics.
+    FOR i IN 1 .. cardinality(p_scopes) LOOP
+        SELECT b.rank_key, b.achieved_at INTO v_key, v_at FROM player_best b
+        WHERE b.tb = p_tb AND b.scope = p_scopes[i] AND b.period = p_periods[i] AND b.name = p_name;
+        IF NOT FOUND THEN
+            v_key := NULL;
+            v_at := NULL;
             INSERT INTO player_best (tb, scope, period, name, rank_key, score, achieved_at, entry_id)
-            VALUES (p_tb, r.scope, r.period, p_name, p_key, p_score, p_at, v_id);
-        ELSIF p_key < r.rank_key THEN
+            VALUES (p_tb, p_scopes[i], p_periods[i], p_name, p_key, p_score, p_at, v_id);
+        ELSIF p_key < v_key THEN
             UPDATE player_best SET rank_key = p_key, score = p_score, achieved_at = p_at, entry_id = v_id
-            WHERE tb = p_tb AND scope = r.scope AND period = r.period AND name = p_name;
+            WHERE tb = p_tb AND scope = p_scopes[i] AND period = p_periods[i] AND name = p_name;
         ELSE
             CONTINUE;
         END IF;
-        v_scopes := v_scopes || r.scope;
-        v_periods := v_periods || r.period;
-        v_keys := v_keys || r.rank_key;
-        v_ats := v_ats || r.achieved_at;
+        v_scopes := v_scopes || p_scopes[i];
+        v_periods := v_periods || p_periods[i];
+        v_keys := v_keys || v_key;
+        v_ats := v_ats || v_at;
     END LOOP;
     -- The tree's changes as RankTree.Changes makes them (its levels and shifts, the writer's stripe on levels 1 and
     -- 2), summed, without the ones that cancel, in the table's order, which is the lock order of every writer.
