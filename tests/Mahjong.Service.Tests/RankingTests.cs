@@ -173,6 +173,31 @@ public class RankingTests
         }
     }
 
+    // Both kinds of table (completions rank by a negative key), improvements and times that are not, over many periods
+    // and time slots: the tree each write keeps, summed over its stripes, is the one counted afresh from the rows.
+    [Theory, Sqlite, Postgres]
+    public async Task The_rank_tree_kept_on_each_submission_counts_what_a_recount_counts(DatabaseProvider provider)
+    {
+        await using var service = await StartAsync(provider);
+        var random = new Random(11);
+        for (int i = 0; i < 120; i++)
+        {
+            string name = $"p{random.Next(25)}";
+            if (i % 3 == 0) await service.AddAcceptedAsync(Completions, name, random.Next(0, 3000));
+            else await service.AddAcceptedAsync(BestTimes, name, random.Next(60, 9000));
+            service.Clock.Advance(TimeSpan.FromMilliseconds(random.Next(0, 40_000_000)));
+        }
+        const string Counts = "SELECT tb || ' ' || scope || ' ' || period || ' ' || lvl || ' ' || k || ' ' || node || ' ' || SUM(players) FROM rank_tree " +
+            "GROUP BY tb, scope, period, lvl, k, node HAVING SUM(players) <> 0 ORDER BY tb, scope, period, lvl, k, node";
+        await using var connection = await service.OpenDatabaseAsync();
+        var kept = (await Dapper.SqlMapper.QueryAsync<string>(connection, Counts)).ToList();
+        var rankings = service.Running.Services.GetRequiredService<RankingStore>();
+        foreach (string tb in new[] { BestTimes, Completions }) await rankings.RecountAsync(tb, CancellationToken.None);
+
+        Assert.Equal(await Dapper.SqlMapper.QueryAsync<string>(connection, Counts), kept);
+        Assert.Contains(kept, row => row.StartsWith(Completions, StringComparison.Ordinal));
+    }
+
     [Theory, Sqlite, Postgres]
     public async Task Concurrent_submissions_keep_the_counts_and_ranks_consistent(DatabaseProvider provider)
     {

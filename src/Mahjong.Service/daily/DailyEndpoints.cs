@@ -66,6 +66,6 @@ public static class DailyEndpoints
         if (!DailyDeal.TryParseDay(values[DailyFields.Day], out var day)) return ScoreEndpoints.Refuse(logger, endpoint, "bad day");
         if (ScoreEndpoints.ReadPageQuestion(values, rules, out int from, out int limit, out string name) is { } reason)
             return ScoreEndpoints.Refuse(logger, endpoint, reason);
-        return await ScoreEndpoints.PageAsync(rankings, null, rules, tb, DailyStore.PeriodOf(day), from, limit, name, ct);
+        return await ScoreEndpoints.PageAsync(rankings, false, rules, tb, DailyStore.PeriodOf(day), from, limit, name, ct);
     }
 }

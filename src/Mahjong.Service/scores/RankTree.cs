@@ -19,6 +19,14 @@ internal static class RankTree
     private static readonly int[] KeyShifts = [0, 8, 20];
     private static readonly int[] TimeShifts = [10, 20, 30];
 
+    /// <summary>The levels counted by rank key (0 to this less one); the ones above count by achievement time.</summary>
+    public static int KeyLevels => KeyShifts.Length;
+
+    /// <summary>Every level with its shift, as SQL VALUES rows "(level, shift), …".</summary>
+    public static string LevelsSql =>
+        string.Join(", ", KeyShifts.Select((shift, i) => (i, shift)).Concat(TimeShifts.Select((shift, i) => (KeyShifts.Length + i, shift)))
+            .Select(l => $"({l.Item1}, {l.shift})"));
+
     /// <summary>The level whose nodes, summed, give the period's player count (keys are 32-bit, so a few nodes).</summary>
     public static int TopKeyLevel => KeyShifts.Length - 1;
 

@@ -17,4 +17,7 @@ public sealed class RankedRow
 
     /// <summary>The rank key (lower is better).</summary>
     public long RankKey { get; set; }
+
+    /// <summary>The id of the recording the entry's time names, where the page was asked with recordings and it has one.</summary>
+    public string? Recording { get; set; }
 }

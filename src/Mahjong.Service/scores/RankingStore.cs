@@ -33,9 +33,20 @@ public sealed class RankingStore(Database database)
         "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
         "SELECT @Tb, * FROM unnest(@Scopes::int[], @Periods::bigint[], @Levels::int[], @Ks::bigint[], @Nodes::bigint[], @Stripes::int[], @Deltas::bigint[]) " +
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
-    private const string TreeSql =
-        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) VALUES (@Tb, @Scope, @Period, @Level, @K, @Node, @Stripe, @Delta) " +
+    // Up to three periods' moves as one statement, the tree's rows computed by the engine along RankTree's levels, so a
+    // write binds and runs one statement for the tree, not one per node (SQLite). A slot without a move has no new key.
+    private static readonly string TreeMovesSql =
+        "WITH m(scope, period, rk, at, d) AS (VALUES " +
+        string.Join(", ", Enumerable.Range(0, MoveSlots).Select(i => $"(@S{i}, @P{i}, @OK{i}, @OA{i}, -1), (@S{i}, @P{i}, @NK{i}, @NA{i}, 1)")) + "), " +
+        $"l(lvl, sh) AS (VALUES {RankTree.LevelsSql}) " +
+        "INSERT INTO rank_tree (tb, scope, period, lvl, k, node, stripe, players) " +
+        "SELECT @Tb, scope, period, lvl, k, node, stripe, SUM(d) FROM (" +
+        $"SELECT m.scope, m.period, l.lvl, CASE WHEN l.lvl < {RankTree.KeyLevels} THEN 0 ELSE m.rk END AS k, " +
+        $"(CASE WHEN l.lvl < {RankTree.KeyLevels} THEN m.rk ELSE m.at END) >> l.sh AS node, " +
+        "CASE WHEN l.lvl IN (1, 2) THEN @Stripe ELSE 0 END AS stripe, m.d FROM m CROSS JOIN l WHERE m.rk IS NOT NULL) c " +
+        "WHERE true GROUP BY scope, period, k, lvl, node, stripe HAVING SUM(d) <> 0 " +
         "ON CONFLICT (tb, scope, period, k, lvl, node, stripe) DO UPDATE SET players = rank_tree.players + excluded.players";
+    private const int MoveSlots = 3;
 
     /// <summary>
     /// Writes an entry and offers it to the rankings of several periods inside the session's transaction; in each it is
@@ -51,9 +62,8 @@ public sealed class RankingStore(Database database)
         var current = new Dictionary<(int Scope, long Period), (long Key, long At)>();
         long entryId;
         string lockSql = database.Dialect.PlayerLockSql;
-        await using (var read = await session.Command(entrySql + "; " + lockSql + CurrentSql, [("Tb", tb), ("Name", name), .. entryArgs,
-            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))])
-            .ExecuteReaderAsync(ct))
+        await using (var read = await session.ReaderAsync(entrySql + "; " + lockSql + CurrentSql, ct, [("Tb", tb), ("Name", name), .. entryArgs,
+            ("P0", PeriodOf(periods, TimeScope.AllTime)), ("P1", PeriodOf(periods, TimeScope.Weekly)), ("P2", PeriodOf(periods, TimeScope.Daily))]))
         {
             await read.ReadAsync(ct);
             entryId = read.GetInt64(0);
@@ -72,33 +82,38 @@ public sealed class RankingStore(Database database)
             moves.Add(new((int)period.Scope, period.Start, old, rankKey, achievedAt));
         }
         if (moves.Count == 0) return entryId;
-        // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order.
-        var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
         if (database.Provider == DatabaseProvider.PostgreSQL)
-            // One statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+        {
+            // The tree's rows in its lock order, so concurrent writers lock shared nodes in the same order; one
+            // statement over arrays: PostgreSQL then binds and runs one statement, not one per node.
+            var changes = RankTree.Changes(moves, RankTree.StripeOf(name, database.Dialect.RankStripes));
             writes.Add((TreeArraysSql, [("Tb", tb), ("Scopes", changes.Select(c => c.Scope).ToArray()), ("Periods", changes.Select(c => c.Period).ToArray()),
                 ("Levels", changes.Select(c => c.Level).ToArray()), ("Ks", changes.Select(c => c.Key).ToArray()), ("Nodes", changes.Select(c => c.Node).ToArray()),
                 ("Stripes", changes.Select(c => c.Stripe).ToArray()), ("Deltas", changes.Select(c => (long)c.Delta).ToArray())]));
+        }
         else
-            foreach (var c in changes)
-                writes.Add((TreeSql, [("Tb", tb), ("Scope", c.Scope), ("Period", c.Period), ("Level", c.Level), ("K", c.Key), ("Node", c.Node), ("Stripe", c.Stripe), ("Delta", (long)c.Delta)]));
+            writes.Add((TreeMovesSql, TreeMovesArgs(tb, moves, RankTree.StripeOf(name, database.Dialect.RankStripes))));
         await session.ExecuteAllAsync(writes, ct);
         return entryId;
     }
 
-    /// <summary>One page of the ranking (best first), the player's standing (null without a name or a score) and the player count.</summary>
+    /// <summary>
+    /// One page of the ranking (best first), the player's standing (null without a name or a score) and the player
+    /// count; with <paramref name="withRecordings"/> (a best-time table), each row with the recording its time names.
+    /// </summary>
     public Task<(IReadOnlyList<RankedRow> Rows, PlayerStanding? Own, long Total)> TopAsync(string tb, ScopePeriod period,
-        int from, int limit, string? name, CancellationToken ct) =>
+        int from, int limit, string? name, bool withRecordings, CancellationToken ct) =>
         database.ReadAsync(string.IsNullOrEmpty(name) ? null : OwnKey(tb, name), async session =>
         {
-            // One batch, so PostgreSQL answers the whole page in a single round trip.
-            await using var results = await session.Command(PageSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start),
-                ("Limit", limit), ("From", from), ("Name", name ?? "")).ExecuteReaderAsync(ct);
+            // One batch, so PostgreSQL answers the whole page, its recordings included, in a single round trip.
+            await using var results = await session.ReaderAsync(withRecordings ? PageWithRecordingsSql : PageSql, ct, ("Tb", tb), ("Scope", (int)period.Scope),
+                ("Period", period.Start), ("Limit", limit), ("From", from), ("Name", name ?? ""));
             var rows = new List<RankedRow>();
             while (await results.ReadAsync(ct))
                 rows.Add(new RankedRow
                 {
                     Name = results.GetString(0), Score = results.GetInt32(1), AchievedAt = results.GetInt64(2), EntryId = results.GetInt64(3), RankKey = results.GetInt64(4),
+                    Recording = results.IsDBNull(5) ? null : results.GetString(5),
                 });
             await results.NextResultAsync(ct);
             var own = await ReadStandingAsync(results, ct);
@@ -112,16 +127,20 @@ public sealed class RankingStore(Database database)
     public Task<PlayerStanding?> StandingAsync(string tb, ScopePeriod period, string name, CancellationToken ct) =>
         database.ReadAsync(OwnKey(tb, name), async session =>
         {
-            await using var results = await session.Command(StandingSql, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name))
-                .ExecuteReaderAsync(ct);
+            await using var results = await session.ReaderAsync(StandingSql, ct, ("Tb", tb), ("Scope", (int)period.Scope), ("Period", period.Start), ("Name", name));
             return await ReadStandingAsync(results, ct);
         }, ct);
 
     /// <summary>The key under which a player's writes to a table are remembered, so they read them back at once.</summary>
     public static string OwnKey(string tb, string name) => tb + "\n" + name;
 
-    private static readonly string PageSql =
-        $"SELECT {RowColumns} FROM player_best WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From; " +
+    private static readonly string PageSql = Page("NULL");
+    // Only a page's own rows look their recording up; a best time names at most one (entry 0 is a time still held).
+    private static readonly string PageWithRecordingsSql = Page("(SELECT MIN(r.rid) FROM best_time_recordings r WHERE r.entry_id = p.entry_id AND p.entry_id > 0)");
+
+    private static string Page(string recording) =>
+        $"SELECT p.name, p.score, p.achieved_at, p.entry_id, p.rank_key, {recording} FROM (SELECT {RowColumns} FROM player_best " +
+        $"WHERE {Where} ORDER BY rank_key, achieved_at, entry_id LIMIT @Limit OFFSET @From) p ORDER BY p.rank_key, p.achieved_at, p.entry_id; " +
         StandingSql + "; " + TotalSql;
 
     private static async Task<PlayerStanding?> ReadStandingAsync(DbDataReader results, CancellationToken ct) =>
@@ -159,6 +178,25 @@ public sealed class RankingStore(Database database)
         foreach (string fill in RankTree.FillSql("tb = @Tb"))
             await connection.ExecuteAsync(fill, new { Tb = tb }, tx, commandTimeout: 600);
         await tx.CommitAsync(ct);
+    }
+
+    private static (string, object?)[] TreeMovesArgs(string tb, List<RankTree.Move> moves, int stripe)
+    {
+        var args = new (string, object?)[2 + 6 * MoveSlots];
+        args[0] = ("Tb", tb);
+        args[1] = ("Stripe", stripe);
+        for (int i = 0; i < MoveSlots; i++)
+        {
+            RankTree.Move? m = i < moves.Count ? moves[i] : null;
+            string n = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            args[2 + 6 * i] = ("S" + n, m?.Scope);
+            args[3 + 6 * i] = ("P" + n, m?.Period);
+            args[4 + 6 * i] = ("OK" + n, m?.From?.Key);
+            args[5 + 6 * i] = ("OA" + n, m?.From?.At);
+            args[6 + 6 * i] = ("NK" + n, m?.ToKey);
+            args[7 + 6 * i] = ("NA" + n, m?.ToAt);
+        }
+        return args;
     }
 
     private static long PeriodOf(IReadOnlyList<ScopePeriod> periods, TimeScope scope) =>

@@ -76,20 +76,6 @@ public sealed class RecordingStore(Database database, RankingStore rankings)
         return row is null ? null : new ServedRecording(rid, row.Name, row.Score, row.Layout, row.Moves);
     }
 
-    /// <summary>The recording ids of ranked best-time entries that have one, by entry.</summary>
-    public async Task<IReadOnlyDictionary<long, string>> RecordingsOfAsync(IReadOnlyCollection<long> entryIds, CancellationToken ct)
-    {
-        var ids = entryIds.Where(id => id > 0).Distinct().ToList();
-        if (ids.Count == 0) return new Dictionary<long, string>();
-        // One parameter per id: Dapper hands PostgreSQL a list as one array, which "IN" does not take.
-        var args = new DynamicParameters();
-        for (int i = 0; i < ids.Count; i++) args.Add("e" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ids[i]);
-        string list = string.Join(", ", ids.Select((_, i) => "@e" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        await using var connection = await database.OpenAsync(ct);
-        var rows = await connection.QueryAsync<(long Entry, string Rid)>($"SELECT entry_id, rid FROM best_time_recordings WHERE entry_id IN ({list})", args);
-        return rows.ToDictionary(r => r.Entry, r => r.Rid);
-    }
-
     // The time as a plain best time is ranked, its tie row naming the entry.
     private async Task RankAsync(DbSession session, string tb, string name, int seconds, string rid, DateTimeOffset when, CancellationToken ct)
     {

@@ -122,27 +122,24 @@ public static class ScoreEndpoints
         return PlainText.Ok(PlayerScoreReply.Write(standing?.Score ?? 0));
     }
 
-    private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, RecordingStore recordings,
-        TimeProvider time, ILogger<ScoreRules> logger, CancellationToken ct)
+    private static async Task<IResult> GetTopScores(HttpRequest request, ScoreRules rules, RankingStore rankings, TimeProvider time, ILogger<ScoreRules> logger, CancellationToken ct)
     {
         var values = await RequestValues.ReadAsync(request, ct);
         if (!rules.TryReadTable(values, out string tb, out var kind, Ranked)) return Refuse(logger, "uGetTopScores", "unknown table");
         if (!ScopePeriod.TryParseScope(values[ScoreFields.TimeFlag], out var scope)) return Refuse(logger, "uGetTopScores", "bad timeflag");
         if (ReadPageQuestion(values, rules, out int from, out int limit, out string name) is { } reason) return Refuse(logger, "uGetTopScores", reason);
-        return await PageAsync(rankings, kind == ScoreTableKind.BestTime ? recordings : null, rules, tb, ScopePeriod.At(scope, time.GetUtcNow()),
+        return await PageAsync(rankings, kind == ScoreTableKind.BestTime, rules, tb, ScopePeriod.At(scope, time.GetUtcNow()),
             from, limit, name, ct);
     }
 
-    /// <summary>A page of a ranking as the top-scores reply carries it, with the player's standing; rows whose entry
-    /// has a recording in <paramref name="recordings"/> (when given) offer it.</summary>
-    internal static async Task<IResult> PageAsync(RankingStore rankings, RecordingStore? recordings, ScoreRules rules, string tb, ScopePeriod period,
+    /// <summary>A page of a ranking as the top-scores reply carries it, with the player's standing; with
+    /// <paramref name="offersRecordings"/>, rows whose entry has a recording offer it.</summary>
+    internal static async Task<IResult> PageAsync(RankingStore rankings, bool offersRecordings, ScoreRules rules, string tb, ScopePeriod period,
         int from, int limit, string name, CancellationToken ct)
     {
-        var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, ct);
-        var watchable = recordings is not null
-            ? await recordings.RecordingsOfAsync(rows.Select(r => r.EntryId).ToList(), ct) : new Dictionary<long, string>();
+        var (rows, own, total) = await rankings.TopAsync(tb, period, from, Math.Min(limit, rules.MaxPageSize), name, offersRecordings, ct);
         var page = rows.Select((row, i) => TopScoresPage.Row(from + i + 1, ShownName(row.Name), row.Score,
-            DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId, watchable.GetValueOrDefault(row.EntryId))).ToList();
+            DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt), row.EntryId, row.Recording)).ToList();
         return PlainText.Ok(TopScoresPage.Write(page, own?.Rank ?? 0, own?.Score ?? 0, total));
     }
 

@@ -52,7 +52,8 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger, TimePr
         foreach (var (version, name, script) in Scripts())
         {
             if (applied.Contains(version)) continue;
-            await connection.ExecuteAsync(database.Dialect.Expand(script), transaction: tx);
+            // A script of one engine only is stamped as applied on the others too, so the versions stay one series.
+            if (RunsOn(name, database.Provider)) await connection.ExecuteAsync(database.Dialect.Expand(script), transaction: tx);
             await connection.ExecuteAsync(
                 "INSERT INTO schema_version (version, name, applied_at) VALUES (@version, @name, @at)",
                 new { version, name, at = _time.GetUtcNow().ToUnixTimeSeconds() }, tx);
@@ -61,6 +62,10 @@ public sealed class Migrator(Database database, ILogger<Migrator> logger, TimePr
         await tx.CommitAsync(ct);
         foreach (var (version, name) in done) ServiceLog.Migrated(logger, version, name);
     }
+
+    /// <summary>True unless the script's name says it is PostgreSQL's alone ("….postgresql.sql").</summary>
+    internal static bool RunsOn(string name, DatabaseProvider provider) =>
+        provider == DatabaseProvider.PostgreSQL || !name.EndsWith(".postgresql.sql", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The embedded scripts in version order; a script's version is the number its name starts with.</summary>
     public static IReadOnlyList<(int Version, string Name, string Script)> Scripts()

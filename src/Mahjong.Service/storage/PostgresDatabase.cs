@@ -93,6 +93,16 @@ public sealed class PostgresDatabase : Database
         return await WriteAsync(ct);
     }
 
+    /// <summary>
+    /// A connection on the primary for one statement that is its own transaction (so one round trip, with no BEGIN
+    /// nor COMMIT of its own), marking the key as just written.
+    /// </summary>
+    public async ValueTask<DbSession> StatementAsync(string ownKey, CancellationToken ct)
+    {
+        _recent.Add(ownKey);
+        return new DbSession(await _dataSource.OpenConnectionAsync(ct), keepsCommands: false, s => s.Connection.DisposeAsync());
+    }
+
     /// <inheritdoc />
     public override SqlDialect Dialect => SqlDialect.PostgreSql;
 

@@ -23,8 +23,11 @@ public sealed class SqliteDatabase : Database
     /// <summary>How much of the file a kept connection reads through the memory map.</summary>
     public const long MappedBytes = 4L << 30;
 
-    /// <summary>The writer's page cache, in KiB.</summary>
-    public const int WriterCacheKibibytes = 32 << 10;
+    /// <summary>
+    /// The writer's page cache, in KiB: enough for the pages a write dirties most (the rankings' upper nodes); SQLite
+    /// sweeps the cache's hash table as each write transaction ends, so at 32 MiB that sweep took a write's time.
+    /// </summary>
+    public const int WriterCacheKibibytes = 4 << 10;
 
     /// <summary>
     /// Write transactions between two checkpoints of the write-ahead log into the file: often, so that each copies
