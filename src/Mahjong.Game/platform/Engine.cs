@@ -186,6 +186,8 @@ public sealed class Engine
     {
         if (HasQuit) return;
         _wakeWithin = double.PositiveInfinity;
+        // A frame that follows a change or work, or that brings input, runs anyway: routines with slack join it.
+        bool busy = _changedInFrame || _ranWork;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
         bool ranWork = MainThread.Count > 0;
@@ -201,7 +203,7 @@ public sealed class Engine
         foreach (var b in _behaviours.ToArray())
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
         // Work that ran outside the frame steps may have set state that a frame step takes up on the next frame.
-        _ranWork = Routines.ResumeDue() > 0 || ranWork;
+        _ranWork = Routines.ResumeDue(busy || ranWork || Input.HasActivity) > 0 || ranWork;
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _changedInFrame = SceneVersion.Value != _versionAtFrameEnd;
         _versionAtFrameEnd = SceneVersion.Value;
