@@ -80,32 +80,37 @@ public class RedrawTrackingTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, bool sprites, Action<Node, Text> change)
+    public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, bool sprites, bool ui,
+        Action<Node, Text> change)
     {
         using var game = HeadlessGame.Start();
         var sprite = game.Engine.Scenes.Persistent.Add(new SpriteNode("probe"));
         var text = game.Engine.Ui.CreateCanvas("probe", 0).Add(new Text("probeText"));
 
-        long before = SceneVersion.Value, spritesBefore = SceneVersion.SpritesValue;
+        long before = SceneVersion.Value, spritesBefore = SceneVersion.SpritesValue, uiBefore = SceneVersion.InterfaceValue;
         change(sprite, text);
         Assert.True(SceneVersion.Value > before, $"{what}: the change did not move the version");
         // The window prepares its sprites again only when their own version moved.
         Assert.True(SceneVersion.SpritesValue != spritesBefore == sprites, $"{what}: the sprites' version moved: {!sprites}");
+        // It records the interface's calls again only when the interface's version moved; else it patches the texts.
+        Assert.True(SceneVersion.InterfaceValue != uiBefore == ui, $"{what}: the interface's version moved: {!ui}");
         long after = SceneVersion.Value;
         change(sprite, text);
         Assert.True(SceneVersion.Value == after, $"{what}: the same value again moved the version");
     }
 
-    public static TheoryData<string, bool, Action<Node, Text>> Changes() => new()
+    public static TheoryData<string, bool, bool, Action<Node, Text>> Changes() => new()
     {
-        { "position", true, (n, _) => n.LocalPosition = new System.Numerics.Vector3(1, 2, 3) },
-        { "rotation", true, (n, _) => n.LocalRotation = new System.Numerics.Vector3(0, 45, 0) },
-        { "visible", true, (n, _) => n.Visible = false },
-        { "tint", true, (n, _) => ((SpriteNode)n).Tint = Color.Red },
-        { "sorting order", true, (n, _) => ((SpriteNode)n).SortingOrder = 7 },
-        { "sprite", true, (n, _) => ((SpriteNode)n).Sprite = new Sprite("probe", null, 0, 0, 4, 4, 100f) },
-        { "text", false, (_, t) => t.Value = "New" },
-        { "text colour", false, (_, t) => t.Color = Color.Black },
-        { "widget size", false, (_, t) => t.Width = 40f },
+        { "position", true, false, (n, _) => n.LocalPosition = new System.Numerics.Vector3(1, 2, 3) },
+        { "rotation", true, false, (n, _) => n.LocalRotation = new System.Numerics.Vector3(0, 45, 0) },
+        { "visible", true, false, (n, _) => n.Visible = false },
+        { "tint", true, false, (n, _) => ((SpriteNode)n).Tint = Color.Red },
+        { "sorting order", true, false, (n, _) => ((SpriteNode)n).SortingOrder = 7 },
+        { "sprite", true, false, (n, _) => ((SpriteNode)n).Sprite = new Sprite("probe", null, 0, 0, 4, 4, 100f) },
+        { "text", false, false, (_, t) => t.Value = "New" },
+        { "text colour", false, true, (_, t) => t.Color = Color.Black },
+        { "font size", false, true, (_, t) => t.FontSize = 12f },
+        { "widget size", false, true, (_, t) => t.Width = 40f },
+        { "widget hidden", false, true, (_, t) => t.Visible = false },
     };
 }
