@@ -45,6 +45,7 @@ public sealed class Engine
     private static Engine? _current;
     private long _versionAtFrameEnd = -1;
     private bool _changedInFrame, _ranWork;
+    private long _quietSprites = -1;
     private double _wakeWithin = double.PositiveInfinity;
 
     /// <summary>Creates the engine and makes it the current one.</summary>
@@ -284,9 +285,13 @@ public sealed class Engine
         get
         {
             if (ActivityIndicator.IsShowing) return true;
+            // A burst that has finished stays finished as time goes on: a walk that found none live holds until the
+            // nodes change (a burst added, shown, or born again), so an idle window does not walk the scene each check.
+            if (_quietSprites == SceneVersion.SpritesValue) return false;
             foreach (var scene in Scenes.AliveScenes())
                 for (int i = 0; i < scene.Roots.Count; i++)
                     if (HasLiveBurst(scene.Roots[i])) return true;
+            _quietSprites = SceneVersion.SpritesValue;
             return false;
         }
     }

@@ -78,6 +78,52 @@ public class RedrawTrackingTests
         Assert.True(watch.Skipped > 170);
     }
 
+    /// <summary>What happens once a burst has finished and the engine has found nothing animated.</summary>
+    public static TheoryData<string, bool> AfterABurst => new()
+    {
+        { "nothing", false },
+        { "a text changed", false },
+        { "the burst born again", true },
+        { "another burst added", true },
+        { "the burst hidden and shown while born again", true },
+    };
+
+    [Theory, MemberData(nameof(AfterABurst))]
+    public void A_burst_animates_while_a_particle_lives_and_again_when_one_can_live_again(string after, bool animating)
+    {
+        using var game = HeadlessGame.Start();
+        game.Advance(0.5);
+        var engine = game.Engine;
+        var text = engine.Ui.CreateCanvas("probe", 0).Add(new Text("probeText"));
+        var burst = engine.Scenes.Persistent.Add(Burst());
+        Assert.True(engine.IsAnimating);
+        game.Advance(0.5);
+        Assert.False(engine.IsAnimating);
+        Assert.False(engine.IsAnimating); // asked again, as the window does several times a frame
+
+        switch (after)
+        {
+            case "a text changed": text.Value = "0:01"; break;
+            case "the burst born again": burst.BornAt = engine.Clock.Time; break;
+            case "another burst added": engine.Scenes.Persistent.Add(Burst()); break;
+            case "the burst hidden and shown while born again":
+                burst.Visible = false;
+                Assert.False(engine.IsAnimating);
+                burst.BornAt = engine.Clock.Time;
+                burst.Visible = true;
+                break;
+        }
+
+        Assert.Equal(animating, engine.IsAnimating);
+
+        static ParticleBurst Burst()
+        {
+            var b = new ParticleBurst("probeBurst");
+            b.Particles.Add(new Particle(default, default, 0f, 0.3f, 1f, 1f, Color.White, Color.White, Color.White));
+            return b;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_what_is_drawn_moves_the_version_and_writing_the_same_value_does_not(string what, bool sprites, bool ui,
