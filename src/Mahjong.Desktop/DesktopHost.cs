@@ -518,8 +518,33 @@ internal sealed class DesktopHost
 
     private static bool NetworkReachable()
     {
+        if (NetworkLinkUp("/sys/class/net") is { } up) return up;
         try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
         catch (System.Net.NetworkInformation.NetworkInformationException) { return true; } // unknown: let the probe find out
+    }
+
+    // The kernel's link types of loopback and IP tunnels, which reach no network of their own.
+    private static readonly string[] LocalLinkTypes = ["772", "768", "769"];
+
+    /// <summary>Whether a network link other than loopback and tunnels is up, from the kernel's network folder
+    /// (/sys/class/net on Linux); none when that cannot be read.</summary>
+    /// <remarks>The runtime's own check reads the same states, and also every interface's addresses, routes and name
+    /// servers: about a millisecond of the main thread at each connectivity probe, once a second while offline.</remarks>
+    internal static bool? NetworkLinkUp(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return null;
+            foreach (var link in Directory.EnumerateFileSystemEntries(folder))
+            {
+                string type = Path.Combine(link, "type"), state = Path.Combine(link, "operstate");
+                if (!File.Exists(state)) continue;
+                if (File.Exists(type) && LocalLinkTypes.Contains(File.ReadAllText(type).Trim())) continue;
+                if (File.ReadAllText(state).Trim() == "up") return true;
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     internal static string DefaultDataFolder() =>

@@ -12,6 +12,7 @@ internal sealed class EffectsRenderer : IDisposable
 
     private readonly List<(int Order, long Sequence, Node Node)> _prepared = [];
     private readonly List<(int Left, int Top, int Right, int Bottom)> _bounds = [];
+    private long _emptyAt = -1;
 
     public void Draw(Engine engine, Viewport viewport)
     {
@@ -25,12 +26,19 @@ internal sealed class EffectsRenderer : IDisposable
     /// <summary>Finds this frame's lines and bursts, in drawing order, and the pixels they cover.</summary>
     public void Prepare(Engine engine, Viewport viewport)
     {
+        // No lines or bursts last time and nothing but texts changed since: none now either, without walking the scene.
+        if (_prepared.Count == 0 && _emptyAt == SceneVersion.ValueButTexts) return;
         _prepared.Clear();
         _bounds.Clear();
+        _emptyAt = -1;
         foreach (var scene in engine.Scenes.AliveScenes())
             foreach (var root in scene.Roots.ToArray())
                 Collect(root, _prepared);
-        if (_prepared.Count == 0) return;
+        if (_prepared.Count == 0)
+        {
+            _emptyAt = SceneVersion.ValueButTexts;
+            return;
+        }
         _prepared.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
         float unit = engine.Camera.PixelsPerUnit * viewport.Scale;
         Vector2 ToWindow(Vector3 p) => viewport.ToWindow(engine.Camera.WorldToScreenPoint(p));

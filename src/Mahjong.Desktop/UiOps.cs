@@ -30,8 +30,16 @@ internal sealed class UiOps(Func<Font> font)
     private readonly List<UiOp> _ops = [];
     private readonly List<(float Left, float Top, float Right, float Bottom)> _covers = []; // each call's pixels, as in Bounds
     private float _left = float.MaxValue, _top = float.MaxValue, _right = float.MinValue, _bottom = float.MinValue;
+    private static long _versionCounter;
+    // The calls replaced by the last patch, as (start, count), over the list of version _patchedFrom.
+    private readonly List<(int Start, int Count)> _patched = [];
+    private long _patchedFrom = -1;
 
     public int Count => _ops.Count;
+
+    /// <summary>Names this list's content: two lists of the same version hold the same calls (lists of different
+    /// versions are compared call by call, or only at the patched calls when one is patched from the other).</summary>
+    public long Version { get; private set; } = Interlocked.Increment(ref _versionCounter);
 
     /// <summary>Anything the calls depend on besides their own values (the panel textures' making).</summary>
     public long Stamp { get; set; }
@@ -48,20 +56,74 @@ internal sealed class UiOps(Func<Font> font)
         Stamp = 0;
         _left = _top = float.MaxValue;
         _right = _bottom = float.MinValue;
+        Version = Interlocked.Increment(ref _versionCounter);
+        _patched.Clear();
+        _patchedFrom = -1;
     }
 
-    public bool SameAs(UiOps other) =>
-        Stamp == other.Stamp && _ops.Count == other._ops.Count && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ops)
+    public bool SameAs(UiOps other)
+    {
+        if (Version == other.Version) return true;
+        if (Stamp != other.Stamp || _ops.Count != other._ops.Count) return false;
+        if (_patchedFrom == other.Version)
+        {
+            foreach (var (start, count) in _patched)
+                for (int i = start; i < start + count; i++)
+                    if (!_ops[i].Equals(other._ops[i])) return false;
+            return true;
+        }
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_ops)
             .SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other._ops));
+    }
 
     public void CopyFrom(UiOps other)
     {
-        _ops.Clear();
-        _ops.AddRange(other._ops);
-        _covers.Clear();
-        _covers.AddRange(other._covers);
+        if (Version == other.Version) return;
+        if (other._patchedFrom == Version && _ops.Count == other._ops.Count)
+        {
+            foreach (var (start, count) in other._patched)
+                for (int i = start; i < start + count; i++)
+                {
+                    _ops[i] = other._ops[i];
+                    _covers[i] = other._covers[i];
+                }
+        }
+        else
+        {
+            _ops.Clear();
+            _ops.AddRange(other._ops);
+            _covers.Clear();
+            _covers.AddRange(other._covers);
+        }
         Stamp = other.Stamp;
         (_left, _top, _right, _bottom) = (other._left, other._top, other._right, other._bottom);
+        Version = other.Version;
+        _patched.Clear();
+        _patched.AddRange(other._patched);
+        _patchedFrom = other._patchedFrom;
+    }
+
+    /// <summary>Starts a patch of these calls: what <see cref="Replace"/> changes makes a new version, compared with
+    /// the one before only where replaced.</summary>
+    public void BeginPatch()
+    {
+        _patchedFrom = Version;
+        Version = Interlocked.Increment(ref _versionCounter);
+        _patched.Clear();
+    }
+
+    /// <summary>Replaces the calls from <paramref name="start"/> with those of <paramref name="with"/>, as many.</summary>
+    public void Replace(int start, UiOps with)
+    {
+        for (int i = 0; i < with._ops.Count; i++)
+        {
+            _ops[start + i] = with._ops[i];
+            _covers[start + i] = with._covers[i];
+        }
+        _patched.Add((start, with._ops.Count));
+        _left = _top = float.MaxValue;
+        _right = _bottom = float.MinValue;
+        foreach (var c in _covers) Grow(c);
     }
 
     public void Rectangle(Rectangle r, RColor c) => Add(new UiOp(UiOpKind.Rectangle, r, default, default, default, default, 0f, 0f, 0f, c, null, null), r, 0f);
@@ -101,11 +163,13 @@ internal sealed class UiOps(Func<Font> font)
     public bool ChangedFrom(UiOps shown, out (int Left, int Top, int Right, int Bottom) changed)
     {
         changed = (0, 0, 0, 0);
+        if (Version == shown.Version) return true;
         if (Stamp != shown.Stamp || _ops.Count != shown._ops.Count) return false;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        for (int i = 0; i < _ops.Count; i++)
+        // False when call i differs in more than its values.
+        bool Take(int i)
         {
-            if (_ops[i].Equals(shown._ops[i])) continue;
+            if (_ops[i].Equals(shown._ops[i])) return true;
             if (_ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor || shown._ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor) return false;
             foreach (var c in (ReadOnlySpan<(float Left, float Top, float Right, float Bottom)>)[_covers[i], shown._covers[i]])
             {
@@ -114,6 +178,19 @@ internal sealed class UiOps(Func<Font> font)
                 right = MathF.Max(right, c.Right);
                 bottom = MathF.Max(bottom, c.Bottom);
             }
+            return true;
+        }
+        // Patched from the calls shown: only the patched ones can differ.
+        if (_patchedFrom == shown.Version)
+        {
+            foreach (var (start, count) in _patched)
+                for (int i = start; i < start + count; i++)
+                    if (!Take(i)) return false;
+        }
+        else
+        {
+            for (int i = 0; i < _ops.Count; i++)
+                if (!Take(i)) return false;
         }
         if (right >= left) changed = ((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
         return true;
@@ -161,6 +238,11 @@ internal sealed class UiOps(Func<Font> font)
         float g = grow + 2f, w = MathF.Abs(r.Width), h = MathF.Abs(r.Height);
         var cover = (Left: r.X - g, Top: r.Y - g, Right: r.X + w + g, Bottom: r.Y + h + g);
         _covers.Add(cover);
+        Grow(cover);
+    }
+
+    private void Grow((float Left, float Top, float Right, float Bottom) cover)
+    {
         _left = MathF.Min(_left, cover.Left);
         _top = MathF.Min(_top, cover.Top);
         _right = MathF.Max(_right, cover.Right);

@@ -20,12 +20,23 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayer _layer;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<InputLine, System.Runtime.CompilerServices.StrongBox<int>> _inputStarts = [];
     private long _recorded;
+    // What the last whole recording drew from besides the widgets: while it and the interface's version stay, a
+    // frame patches the texts whose values changed instead of recording every call again.
+    private long _recordedInterface = -1;
+    private Viewport _recordedViewport;
+    private bool _recordedFromClock; // a caret or a panel drawn directly for want of its texture
+    private readonly List<TextCalls> _texts = [];
+    private readonly UiOps _patch;
+
+    /// <summary>The calls a text was recorded as: where in the list, and what it was drawn from.</summary>
+    private sealed record TextCalls(Text Text, Rectangle Rect, float Scale, int Start, int Count, string Value);
 
     public UiRenderer(FontAtlas font, SpriteRenderer sprites)
     {
         _font = font;
         _sprites = sprites;
         _ops = new UiOps(() => font.Font);
+        _patch = new UiOps(() => font.Font);
         _layer = new UiLayer(() => font.Font);
     }
 
@@ -63,7 +74,10 @@ internal sealed class UiRenderer : IDisposable
 
     private void Record(Engine engine, Viewport viewport)
     {
+        if (TryPatch(viewport)) return;
         _ops.Clear();
+        _texts.Clear();
+        _recordedFromClock = false;
         _panels.BeginFrame(first: _recorded++ == 0);
         foreach (var canvas in engine.Ui.Canvases.ToArray())
         {
@@ -72,6 +86,32 @@ internal sealed class UiRenderer : IDisposable
             foreach (var child in canvas.Children) DrawWidget(child, viewport, scale, engine.Screen);
         }
         _ops.Stamp = _panels.Generation;
+        _recordedInterface = SceneVersion.InterfaceValue;
+        _recordedViewport = viewport;
+    }
+
+    /// <summary>Patches the last recording where only texts' values changed since (the idle board's clock); false
+    /// when it must be made again: anything else drawn changed, the window, a panel that now gets its texture, a
+    /// caret, or a text that now takes another number of calls.</summary>
+    private bool TryPatch(Viewport viewport)
+    {
+        if (_recordedInterface != SceneVersion.InterfaceValue || _recordedFromClock || _recordedViewport != viewport
+            || _ops.Stamp != _panels.Generation)
+            return false;
+        bool begun = false;
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var t = _texts[i];
+            if (ReferenceEquals(t.Text.Value, t.Value)) continue;
+            _patch.Clear();
+            DrawText(_patch, t.Text, t.Rect, t.Scale);
+            if (_patch.Count != t.Count) return false;
+            if (!begun) _ops.BeginPatch();
+            begun = true;
+            _ops.Replace(t.Start, _patch);
+            _texts[i] = t with { Value = t.Text.Value };
+        }
+        return true;
     }
 
     private void DrawWidget(Widget w, Viewport viewport, float scale, ScreenInfo screen)
@@ -101,9 +141,12 @@ internal sealed class UiRenderer : IDisposable
         if (fill.A <= 0f && outline is null) return;
         float roundness = Math.Min(1f, radius * 2f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
         // A see-through outline over the fill needs blending between the two, which the cached panels leave out.
-        if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea
-            && _panels.Draw(_ops, rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null))
-            return;
+        if (roundness > 0f && (outline is not { } seeThrough || seeThrough.A >= 1f) && rect.Width * rect.Height < MaxCachedArea)
+        {
+            if (_panels.Draw(_ops, rect, roundness, SpriteRenderer.ToRaylib(fill), outline is { } c ? SpriteRenderer.ToRaylib(c) : null))
+                return;
+            _recordedFromClock = true; // its texture comes on a later frame
+        }
         if (fill.A > 0f)
         {
             if (roundness > 0f) _ops.Rounded(rect, roundness, 8, SpriteRenderer.ToRaylib(fill));
@@ -223,11 +266,19 @@ internal sealed class UiRenderer : IDisposable
             if (last > first) _ops.Text(shown[first..last], new Vector2(x, y), size, Width(first, last), new RColor(20, 20, 20, 255));
             caretX = x + Width(first, caret);
         }
+        _recordedFromClock |= line.IsFocused;
         if (line.IsFocused && Caret.Phase(line, Raylib.GetTime()) == 0)
             _ops.Rectangle(new Rectangle(caretX + 1f, y, Math.Max(1f, 2f * scale), size), new RColor(20, 20, 20, 255));
     }
 
     private void DrawText(Text t, Rectangle rect, float scale)
+    {
+        int start = _ops.Count;
+        DrawText(_ops, t, rect, scale);
+        _texts.Add(new TextCalls(t, rect, scale, start, _ops.Count - start, t.Value));
+    }
+
+    private void DrawText(UiOps ops, Text t, Rectangle rect, float scale)
     {
         if (string.IsNullOrEmpty(t.Value)) return;
         _font.Require(t.Value);
@@ -254,7 +305,7 @@ internal sealed class UiRenderer : IDisposable
                 TextAlign.Right => rect.X + rect.Width - w,
                 _ => rect.X + (rect.Width - w) / 2f,
             };
-            _ops.Text(line, new Vector2(x, y), size, w, colour);
+            ops.Text(line, new Vector2(x, y), size, w, colour);
             y += lineH;
         }
     }

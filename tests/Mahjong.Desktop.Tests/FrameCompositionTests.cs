@@ -132,6 +132,48 @@ public class FrameCompositionTests
         Assert.Equal((0, 0, 0, 0), none);
     }
 
+    /// <summary>A frame whose only change is a text's value patches the last recording: the patched list must
+    /// answer every question (same as, changed where, bounds, a copy of it) as the list recorded whole would.</summary>
+    [Theory]
+    [InlineData("0:10", 30f)]
+    [InlineData("0:09", 30f)] // patched with what it held
+    [InlineData("10:00", 60f)] // wider: the bounds grow
+    public void A_patched_text_gives_what_recording_every_call_again_gives(string text, float width)
+    {
+        static void Frame(UiOps o, string text, float width)
+        {
+            o.Rectangle(new Rectangle(10, 10, 20, 20), White);
+            o.Text(text, new(5, 5), 20f, width, White);
+            o.Rectangle(new Rectangle(100, 10, 20, 20), White);
+        }
+        var shown = Ops(o => Frame(o, "0:09", 30f));
+        var patched = Ops(_ => { });
+        patched.CopyFrom(shown);
+        var heldBefore = Ops(_ => { });
+        heldBefore.CopyFrom(shown);
+        var whole = Ops(o => Frame(o, text, width));
+
+        patched.BeginPatch();
+        patched.Replace(1, Ops(o => o.Text(text, new(5, 5), 20f, width, White)));
+
+        Assert.Equal(whole.ChangedFrom(shown, out var expected), patched.ChangedFrom(shown, out var pixels));
+        Assert.Equal(expected, pixels);
+        Assert.Equal(whole.SameAs(shown), patched.SameAs(shown));
+        Assert.Equal(whole.Bounds, patched.Bounds);
+        Assert.True(whole.SameAs(patched));
+        // A copy of the list it was patched from takes only the patched calls, and then holds the whole list.
+        heldBefore.CopyFrom(patched);
+        Assert.True(whole.SameAs(heldBefore));
+        Assert.Equal(whole.Bounds, heldBefore.Bounds);
+        Assert.True(heldBefore.ChangedFrom(patched, out var none));
+        Assert.Equal((0, 0, 0, 0), none);
+        Assert.Equal(whole.ChangedFrom(shown, out _), heldBefore.ChangedFrom(shown, out var fromCopy));
+        Assert.Equal(expected, fromCopy);
+        // A list of another version still compares call by call.
+        var other = Ops(o => Frame(o, "0:09", 30f));
+        Assert.Equal(whole.SameAs(other), patched.SameAs(other));
+    }
+
     [Fact]
     public void A_clip_that_changed_is_no_local_change()
     {

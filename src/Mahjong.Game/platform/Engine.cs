@@ -45,6 +45,7 @@ public sealed class Engine
     private static Engine? _current;
     private long _versionAtFrameEnd = -1;
     private bool _changedInFrame, _ranWork;
+    private long _quietSprites = -1;
     private double _wakeWithin = double.PositiveInfinity;
 
     /// <summary>Creates the engine and makes it the current one.</summary>
@@ -186,6 +187,8 @@ public sealed class Engine
     {
         if (HasQuit) return;
         _wakeWithin = double.PositiveInfinity;
+        // A frame that follows a change or work, or that brings input, runs anyway: routines with slack join it.
+        bool busy = _changedInFrame || _ranWork;
         Input.BeginFrame();
         Clock.Tick(deltaSeconds);
         bool ranWork = MainThread.Count > 0;
@@ -201,7 +204,7 @@ public sealed class Engine
         foreach (var b in _behaviours.ToArray())
             if (!b.IsDestroyed && b.Started && b.Enabled) Guard(b, "Update", x => x.Update());
         // Work that ran outside the frame steps may have set state that a frame step takes up on the next frame.
-        _ranWork = Routines.ResumeDue() > 0 || ranWork;
+        _ranWork = Routines.ResumeDue(busy || ranWork || Input.HasActivity) > 0 || ranWork;
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _changedInFrame = SceneVersion.Value != _versionAtFrameEnd;
         _versionAtFrameEnd = SceneVersion.Value;
@@ -282,9 +285,13 @@ public sealed class Engine
         get
         {
             if (ActivityIndicator.IsShowing) return true;
+            // A burst that has finished stays finished as time goes on: a walk that found none live holds until the
+            // nodes change (a burst added, shown, or born again), so an idle window does not walk the scene each check.
+            if (_quietSprites == SceneVersion.SpritesValue) return false;
             foreach (var scene in Scenes.AliveScenes())
                 for (int i = 0; i < scene.Roots.Count; i++)
                     if (HasLiveBurst(scene.Roots[i])) return true;
+            _quietSprites = SceneVersion.SpritesValue;
             return false;
         }
     }

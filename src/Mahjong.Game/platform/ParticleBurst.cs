@@ -52,7 +52,7 @@ public sealed class ParticleBurst : Node
         BornAt = Engine.HasCurrent ? Engine.Current.Clock.Time : 0d;
 
     /// <summary>Game time of the burst's birth, in seconds of the engine clock.</summary>
-    public double BornAt { get; set => SceneVersion.Set(ref field, value); }
+    public double BornAt { get; set => SceneVersion.SetSprites(ref field, value); }
 
     /// <summary>A seed made from the burst's point and birth time, the same in every run, for drawing its particles.</summary>
     public int Seed
@@ -81,7 +81,7 @@ public sealed class ParticleBurst : Node
     /// <summary>Drawing order among the effects: larger values are drawn later (on top).</summary>
     public int SortingOrder { get; set => SceneVersion.Set(ref field, value); }
 
-    /// <summary>The particles.</summary>
+    /// <summary>The particles, filled before the burst joins a scene.</summary>
     public List<Particle> Particles { get; } = [];
 
     /// <summary>Seconds from birth until the last particle has died.</summary>

@@ -7,6 +7,12 @@ public sealed class WaitForSeconds(double seconds)
 {
     /// <summary>The wait in seconds.</summary>
     public double Seconds { get; } = seconds;
+
+    /// <summary>How much later the routine may resume, so that a window at rest wakes once for it and another: while
+    /// nothing drawn but a text's value changed since it began waiting, it resumes, once its time is up, on a frame that
+    /// runs for something else (input, work, a change, a timed routine without slack), and at the latest when the
+    /// slack is up too. For routines that poll state, which has not changed when nothing drawn has.</summary>
+    public double Slack { get; init; }
 }
 
 /// <summary>Yielded by a waiting routine to resume on the first frame where the condition holds.</summary>
@@ -33,6 +39,8 @@ public sealed class RoutineHandle
     internal Behaviour? Owner { get; }
     internal long LastFrame { get; set; } = -1;
     internal double ResumeAt { get; set; }
+    internal double Slack { get; set; }
+    internal long SlackFrom { get; set; }
     internal Func<bool>? Until { get; set; }
     internal RoutineHandle? Awaited { get; set; }
 
@@ -80,29 +88,48 @@ public sealed class RoutineRunner(Clock clock)
         {
             if (r.IsDone || r.Until is not null || r.Awaited is { IsDone: false }) continue;
             if (r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false }) continue;
-            soonest = Math.Min(soonest, Math.Max(0, r.ResumeAt - clock.Time));
+            soonest = Math.Min(soonest, Math.Max(0, r.ResumeAt + SlackOf(r) - clock.Time));
             if (soonest == 0) break;
         }
         return soonest;
     }
 
     /// <summary>Resumes every routine whose wait is over; called once per frame after the frame steps. Returns how
-    /// many were resumed.</summary>
-    public int ResumeDue()
+    /// many were resumed. <paramref name="busy"/>: the frame runs for something besides the timed routines (input,
+    /// posted work, a change on the frame before), so routines with slack whose time is up resume too.</summary>
+    public int ResumeDue(bool busy = true)
     {
         int resumed = 0;
+        bool joined = busy || TimedDueWithoutSlack();
         foreach (var r in _running.ToArray())
         {
             if (r.IsDone || r.LastFrame == clock.FrameCount) continue;
             if (r.Awaited is { IsDone: false }) continue;
             if (r.Until is not null && !SafeCondition(r)) continue;
             if (clock.Time + 1e-6 < r.ResumeAt) continue; // tolerate float sums of frame deltas
+            if (!joined && clock.Time + 1e-6 < r.ResumeAt + SlackOf(r)) continue;
             Step(r);
             resumed++;
         }
         _running.RemoveAll(r => r.IsDone);
         return resumed;
     }
+
+    /// <summary>True when a routine without slack is due by the same measure as <see cref="SecondsToNextDue"/>: a
+    /// frame a sleeping host wakes for.</summary>
+    private bool TimedDueWithoutSlack()
+    {
+        foreach (var r in _running)
+        {
+            if (r.IsDone || r.Slack > 0 || r.LastFrame == clock.FrameCount || r.Until is not null || r.Awaited is { IsDone: false }) continue;
+            if (r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false }) continue;
+            if (clock.Time + 1e-6 >= r.ResumeAt) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The routine's slack while nothing drawn but a text changed since it began waiting; 0 after.</summary>
+    private static double SlackOf(RoutineHandle r) => r.Slack > 0 && SceneVersion.ValueButTexts == r.SlackFrom ? r.Slack : 0;
 
     private static bool SafeCondition(RoutineHandle r)
     {
@@ -113,7 +140,7 @@ public sealed class RoutineRunner(Clock clock)
     private void Step(RoutineHandle r)
     {
         r.LastFrame = clock.FrameCount;
-        r.Until = null; r.Awaited = null; r.ResumeAt = 0;
+        r.Until = null; r.Awaited = null; r.ResumeAt = 0; r.Slack = 0;
         while (!r.IsDone)
         {
             var top = r.Stack.Peek();
@@ -134,7 +161,11 @@ public sealed class RoutineRunner(Clock clock)
             switch (top.Current)
             {
                 case null: return;
-                case WaitForSeconds w: r.ResumeAt = clock.Time + w.Seconds; return;
+                case WaitForSeconds w:
+                    r.ResumeAt = clock.Time + w.Seconds;
+                    r.Slack = Math.Max(0, w.Slack);
+                    r.SlackFrom = SceneVersion.ValueButTexts;
+                    return;
                 case WaitUntil u: r.Until = u.Condition; return;
                 case RoutineHandle h: r.Awaited = h; return;
                 case IEnumerator nested: r.Stack.Push(nested); continue;

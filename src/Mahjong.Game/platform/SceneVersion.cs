@@ -13,8 +13,19 @@ public static class SceneVersion
     /// interface's changes leave it as it is, so an idle board whose clock ticks need not prepare its sprites again.</summary>
     public static long SpritesValue { get; private set; }
 
+    /// <summary>The version of everything drawn but the sprites' state and the texts' values: an idle board whose
+    /// clock ticks moves only <see cref="Value"/>, so the interface's drawing calls can be patched, not made again.</summary>
+    public static long InterfaceValue { get; private set; }
+
+    /// <summary>Moves when anything drawn changes except a text's value (see <see cref="InterfaceValue"/>).</summary>
+    public static long ValueButTexts => SpritesValue + InterfaceValue;
+
     /// <summary>Marks drawn state as changed.</summary>
-    public static void Bump() => Value++;
+    public static void Bump()
+    {
+        Value++;
+        InterfaceValue++;
+    }
 
     /// <summary>Marks state the sprites are drawn from as changed.</summary>
     internal static void BumpSprites()
@@ -27,6 +38,15 @@ public static class SceneVersion
     internal static void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Value++;
+        InterfaceValue++;
+    }
+
+    /// <summary><see cref="Set"/> for a text's value, which moves <see cref="Value"/> alone.</summary>
+    internal static void SetText(ref string field, string value)
+    {
+        if (string.Equals(field, value, StringComparison.Ordinal)) return;
         field = value;
         Value++;
     }

@@ -77,7 +77,8 @@ public sealed partial class MyVavo
         while (true)
         {
             ApplyEnableRules();
-            yield return new WaitForSeconds(delay);
+            // A poll: at rest it joins the clock's wake rather than waking the window on its own.
+            yield return new WaitForSeconds(delay) { Slack = 1.0 };
         }
     }
 

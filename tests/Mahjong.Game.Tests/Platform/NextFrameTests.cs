@@ -124,6 +124,8 @@ public class NextFrameTests
         { "nothing running", double.PositiveInfinity },
         { "seconds", 0.75 },
         { "seconds and a frame", 0 },
+        { "seconds with slack", 1.75 },
+        { "seconds with slack and seconds without", 0.75 },
         { "a condition", double.PositiveInfinity },
         { "a condition and seconds", 0.75 },
         { "another routine waiting seconds", 0.75 },
@@ -141,6 +143,8 @@ public class NextFrameTests
         {
             case "seconds": runner.Start(Seconds(1.0)); break;
             case "seconds and a frame": runner.Start(Seconds(1.0)); runner.Start(Frames()); break;
+            case "seconds with slack": runner.Start(Poll()); break;
+            case "seconds with slack and seconds without": runner.Start(Poll()); runner.Start(Seconds(1.0)); break;
             case "a condition": runner.Start(Until()); break;
             case "a condition and seconds": runner.Start(Until()); runner.Start(Seconds(1.0)); break;
             case "another routine waiting seconds": runner.Start(Awaiting(runner.Start(Seconds(1.0)))); break;
@@ -156,6 +160,7 @@ public class NextFrameTests
 
         static IEnumerator Seconds(double s) { yield return new WaitForSeconds(s); }
         static IEnumerator Frames() { while (true) yield return null; }
+        static IEnumerator Poll() { yield return new WaitForSeconds(1.0) { Slack = 1.0 }; }
         static IEnumerator Until() { yield return new WaitUntil(() => false); }
         static IEnumerator Awaiting(RoutineHandle other) { yield return other; }
         static IEnumerator Reply(HttpRequestHandle handle) { yield return handle; }

@@ -17,10 +17,10 @@ public class RoutineTests
 
         public long Frame => Clock.FrameCount;
 
-        public void Step(float dt)
+        public void Step(float dt, bool busy = true)
         {
             Clock.Tick(dt);
-            Runner.ResumeDue();
+            Runner.ResumeDue(busy);
         }
 
         public void Note(string what) => Events.Add($"{what}@{Frame}");
@@ -47,6 +47,51 @@ public class RoutineTests
             loop.Note("begin");
             yield return new WaitForSeconds(seconds);
             loop.Note("end");
+        }
+    }
+
+    /// <summary>A poll waiting 0.5 s with 1 s of slack, over idle frames of 0.1 s: the frames that run for
+    /// something else (numbers), another routine's timed wait without slack (seconds, 0 for none), and what changes
+    /// on frame 2 ("text": a text's value; "panel": a panel's colour).</summary>
+    public static TheoryData<string, int[], double, string, int> Slack => new()
+    {
+        { "alone: at the end of its slack", [], 0, "", 15 },
+        { "a timed wait due after its time", [], 0.8, "", 8 },
+        { "a timed wait due before its time", [], 0.3, "", 15 },
+        { "a busy frame after its time", [7], 0, "", 7 },
+        { "a busy frame before its time", [3], 0, "", 15 },
+        { "a text's value changed while it waits", [], 0, "text", 15 },
+        { "something else drawn changed while it waits", [], 0, "panel", 5 },
+    };
+
+    [Theory, MemberData(nameof(Slack))]
+    public void A_wait_with_slack_resumes_on_a_frame_run_for_something_else_or_when_the_slack_is_up(
+        string _, int[] busyFrames, double otherWait, string change, int frame)
+    {
+        var loop = new Loop();
+        var text = new Mahjong.Game.Platform.Ui.Text("clock");
+        var panel = new Mahjong.Game.Platform.Ui.Panel("panel");
+        loop.Runner.Start(Poll());
+        if (otherWait > 0) loop.Runner.Start(Other());
+        for (int i = 1; i <= 20; i++)
+        {
+            if (i == 2 && change == "text") text.Value = "0:01";
+            if (i == 2 && change == "panel") panel.Fill = Color.White;
+            loop.Step(0.1f, busy: busyFrames.Contains(i));
+        }
+
+        Assert.Contains($"polled@{frame}", loop.Events);
+        Assert.DoesNotContain(loop.Events, e => e.StartsWith("polled@", StringComparison.Ordinal) && e != $"polled@{frame}");
+
+        IEnumerator Poll()
+        {
+            yield return new WaitForSeconds(0.5) { Slack = 1.0 };
+            loop.Note("polled");
+        }
+
+        IEnumerator Other()
+        {
+            yield return new WaitForSeconds(otherWait);
         }
     }
 

@@ -125,7 +125,7 @@ public enum TextAlign
 public class Text(string name) : Widget(name)
 {
     /// <summary>The text shown.</summary>
-    public string Value { get; set => SceneVersion.Set(ref field, value); } = "";
+    public string Value { get; set => SceneVersion.SetText(ref field, value); } = "";
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set => SceneVersion.Set(ref field, value); } = 28f;
