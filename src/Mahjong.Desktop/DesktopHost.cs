@@ -529,20 +529,27 @@ internal sealed class DesktopHost
     /// <summary>Whether a network link other than loopback and tunnels is up, from the kernel's network folder
     /// (/sys/class/net on Linux); none when that cannot be read.</summary>
     /// <remarks>The runtime's own check reads the same states, and also every interface's addresses, routes and name
-    /// servers: about a millisecond of the main thread at each connectivity probe, once a second while offline.</remarks>
+    /// servers: about a millisecond of the main thread at each connectivity probe, once a second while offline.
+    /// A link whose state is unknown leaves the answer to the runtime's check.</remarks>
     internal static bool? NetworkLinkUp(string folder)
     {
         try
         {
             if (!Directory.Exists(folder)) return null;
+            bool unsure = false;
             foreach (var link in Directory.EnumerateFileSystemEntries(folder))
             {
                 string type = Path.Combine(link, "type"), state = Path.Combine(link, "operstate");
                 if (!File.Exists(state)) continue;
                 if (File.Exists(type) && LocalLinkTypes.Contains(File.ReadAllText(type).Trim())) continue;
-                if (File.ReadAllText(state).Trim() == "up") return true;
+                switch (File.ReadAllText(state).Trim())
+                {
+                    case "up": return true;
+                    // Some drivers and VPN links never report their state: the runtime's own check decides then.
+                    case "unknown": unsure = true; break;
+                }
             }
-            return false;
+            return unsure ? null : false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

@@ -3,7 +3,8 @@ namespace Mahjong.Desktop.Tests;
 /// <summary>Whether the connectivity probe may send its request: a network link other than loopback and tunnels is up.</summary>
 public class NetworkLinkTests
 {
-    /// <summary>Links as "name:type:state" (an empty type leaves the file out), and what the check finds.</summary>
+    /// <summary>Links as "name:type:state" (an empty type leaves the file out), and what the check finds (none: the
+    /// runtime is asked).</summary>
     public static TheoryData<string[], bool?> Links => new()
     {
         { ["lo:772:unknown", "eth0:1:up"], true },
@@ -12,6 +13,8 @@ public class NetworkLinkTests
         { ["tunl0:768:up", "ip6tnl0:769:up"], false },
         { ["eth0::up"], true },
         { [], false },
+        { ["lo:772:unknown", "wg0:65534:unknown", "eth0:1:down"], null },
+        { ["wg0:65534:unknown", "eth0:1:up"], true },
     };
 
     [Theory, MemberData(nameof(Links))]
