@@ -21,7 +21,10 @@ internal sealed class DesktopHost
 
     private const double FramePeriod = 1.0 / 60.0;
     private const double RefreshSeconds = 1.0;
-    private const double StartupCollectAfter = 2.0;
+    /// <summary>Seconds after launch of the start-up collections: once the start's layers are being made, before the
+    /// first composed frame (whose drawing states cost the graphics driver several MiB for a moment), and once more
+    /// after the service's first requests, so that neither that moment nor the window at rest carries the start's garbage.</summary>
+    private static readonly double[] StartupCollectAt = [1.2, 4.0];
 
     private readonly DesktopOptions _options;
     private volatile bool _signalled;
@@ -59,7 +62,8 @@ internal sealed class DesktopHost
         double deadline = 0, lastStart = double.NaN, lastDrawnAt = 0;
         int drawn = 0, skipped = 0, waits = 0;
         double waited = 0, plannedWait = 0;
-        bool startupCollected = false, slept = false, timedOut = false, busyShown = false;
+        int startupCollections = 0;
+        bool slept = false, timedOut = false, busyShown = false;
         GlxPresent? present = null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
@@ -171,14 +175,14 @@ internal sealed class DesktopHost
             else
             {
                 skipped++;
-                if (!startupCollected && elapsed >= StartupCollectAfter)
+                if (startupCollections < StartupCollectAt.Length && elapsed >= StartupCollectAt[startupCollections])
                 {
-                    startupCollected = true;
+                    startupCollections++;
                     CollectStartupGarbage();
                 }
             }
             if (shotDue) break;
-            double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, !window.Minimized, elapsed, startupCollected);
+            double idle = _waker is null ? 0 : SecondsToWake(engine, tracker, ui.Caret, !window.Minimized, elapsed, startupCollections);
             slept = idle > 2 * FramePeriod && WaitForEvents(_waker!, engine, idle, out timedOut);
             plannedWait = idle;
             if (slept)
@@ -340,8 +344,9 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(0); // the loop paces itself (see WaitForNextFrame)
     }
 
-    /// <summary>Frees what the start left behind (settings, language files, the scene's making) and gives the memory
-    /// back, once, on the first still frame a couple of seconds in, when a pause of a few milliseconds shows nowhere.</summary>
+    /// <summary>Frees what the start left behind (settings, language files, the scene's making, the service's first
+    /// requests) and gives the memory back, on a still frame at each of <see cref="StartupCollectAt"/>, when a pause
+    /// of a few milliseconds shows nowhere.</summary>
     /// <remarks>The collector would otherwise wait for allocations the idle window hardly makes, keeping several MiB
     /// resident for as long as the window stays open.</remarks>
     private static void CollectStartupGarbage()
@@ -436,13 +441,13 @@ internal sealed class DesktopHost
     /// <summary>Seconds until the window needs a frame when no event comes: the engine's next frame, the caret's blink,
     /// the screenshot and the start-up collection (an uncovered window is an event: the waker's expose). 0 while
     /// anything moves; a minimised window (<paramref name="shown"/> false) needs no redraw.</summary>
-    private double SecondsToWake(Engine engine, RedrawTracker tracker, CaretBlink caret, bool shown, double elapsed, bool startupCollected)
+    private double SecondsToWake(Engine engine, RedrawTracker tracker, CaretBlink caret, bool shown, double elapsed, int startupCollections)
     {
         if (shown && tracker.NeedsRedraw(engine)) return 0;
         double wake = engine.SecondsToNextFrame();
         wake = Math.Min(wake, caret.SecondsToFlip(Raylib.GetTime()));
         if (_options.ScreenshotFile is not null) wake = Math.Min(wake, _options.ScreenshotAfterSeconds - elapsed);
-        if (!startupCollected) wake = Math.Min(wake, StartupCollectAfter - elapsed);
+        if (startupCollections < StartupCollectAt.Length) wake = Math.Min(wake, StartupCollectAt[startupCollections] - elapsed);
         return Math.Max(0, wake);
     }
 

@@ -38,9 +38,25 @@ public sealed class LanguageFilePackage(string folder) : ILocalizationPackage
     /// <summary>Number of texts of the loaded language.</summary>
     public int Count => _texts.Count;
 
-    /// <summary>True for a text shaped like a language code ("en", "zh-CHS", "pt-BR"): letters, at most one hyphen, no path characters.</summary>
-    public static bool IsLanguageCode(string? code) =>
-        code is { Length: >= 2 and <= 12 } && System.Text.RegularExpressions.Regex.IsMatch(code, "^[A-Za-z]{2,3}(-[A-Za-z]{2,4})?\\z");
+    /// <summary>True for a text shaped like a language code ("en", "zh-CHS", "pt-BR"): two or three ASCII letters,
+    /// then at most one hyphen and two to four more, nothing else (no path characters).</summary>
+    /// <remarks>Checked by hand: a regular expression here was the start's only one, and loading the engine for it
+    /// cost the window about a MiB.</remarks>
+    public static bool IsLanguageCode(string? code)
+    {
+        if (code is null) return false;
+        int hyphen = code.IndexOf('-', StringComparison.Ordinal);
+        if (hyphen < 0) return code.Length is 2 or 3 && AsciiLetters(code);
+        return hyphen is 2 or 3 && code.Length - hyphen - 1 is >= 2 and <= 4
+            && AsciiLetters(code.AsSpan(0, hyphen)) && AsciiLetters(code.AsSpan(hyphen + 1));
+    }
+
+    private static bool AsciiLetters(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (!char.IsAsciiLetter(c)) return false;
+        return true;
+    }
 
     /// <summary>The path of a language's file.</summary>
     public string PathOf(string code) => Path.Combine(Folder, code + ".json");
