@@ -61,6 +61,7 @@ internal sealed class DesktopHost
         double waited = 0, plannedWait = 0;
         bool startupCollected = false, slept = false, timedOut = false, busyShown = false;
         GlxPresent? present = null;
+        var parts = new List<(int X, int Y, int Width, int Height)>();
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
@@ -105,20 +106,28 @@ internal sealed class DesktopHost
                 bool busy = ActivityIndicator.IsShowing;
                 composer.Prepare(engine, viewport);
                 // Only what changed is drawn and shown when the window still holds the rest of the picture.
+                // Under --verify-cache a frame drawn in part is compared whole, over what the frames before left.
                 bool whole = !firstFrameDrawn || shotDue || windowChanged || exposed || refreshDue || busy || busyShown
-                    || check is not null || cacheCheck is not null;
-                var changed = whole || present is null ? null : composer.ChangedSinceShown();
-                var part = present?.PartToDraw(changed);
-                if (part is { Width: 0 })
+                    || check is not null;
+                bool known = !whole && present is not null && composer.ChangedSinceShown(parts);
+                bool inPart = known && present!.BackHoldsShown;
+                if (inPart && parts.Count == 0)
                 {
                     // Nothing drawn differs from the picture on screen.
                     Rlgl.DrawRenderBatchActive();
                 }
                 else
                 {
-                    Clip.Frame(part);
-                    composer.DrawPrepared(engine, viewport);
-                    Clip.Frame(null);
+                    if (inPart)
+                    {
+                        foreach (var p in parts)
+                        {
+                            Clip.Frame(p);
+                            composer.DrawPrepared(engine, viewport);
+                        }
+                        Clip.Frame(null);
+                    }
+                    else composer.DrawPrepared(engine, viewport);
                     if (busy) DrawBusyIndicator(busyAt);
                     cacheCheck?.Frame(elapsed, () =>
                     {
@@ -130,7 +139,7 @@ internal sealed class DesktopHost
                     if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
                     // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
                     Rlgl.DrawRenderBatchActive();
-                    if (present is not null) present.Present(part, partial: changed is not null);
+                    if (present is not null) present.Present(inPart ? parts : null, partial: known);
                     else Raylib.SwapScreenBuffer();
                 }
                 composer.MarkShown();
@@ -152,9 +161,9 @@ internal sealed class DesktopHost
                         if (check is null && cacheCheck is null)
                         {
                             _waker = X11Wake.TryCreate();
-                            present = GlxPresent.TryCreate();
                             _windowDisplay = GlxPresent.WindowDisplay();
                         }
+                        if (check is null) present = GlxPresent.TryCreate();
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
                         service?.Connect(engine);
                         Mahjong.Game.Shell.App.CheckInternet();
