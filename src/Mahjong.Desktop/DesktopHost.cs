@@ -41,7 +41,7 @@ internal sealed class DesktopHost
         var starting = new Background<StartedGame>("Game start", () => StartGame(trace));
         OpenWindow();
         trace.Mark("window");
-        var (folder, dataDir, log, audio, engine, font, signals, service, (renderer, layer, effects, ui, composer)) = starting.Result;
+        var (folder, dataDir, log, audio, engine, font, signals, service, inbox, (renderer, layer, effects, ui, composer)) = starting.Result;
         using var logging = log;
         using var signalling = signals;
         var paths = engine.Paths;
@@ -166,6 +166,9 @@ internal sealed class DesktopHost
                         if (check is null) present = GlxPresent.TryCreate();
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
                         service?.Connect(engine);
+                        // Links for this data folder that later starts of the game hand over (the inbox raises them
+                        // on the main thread); a start that hands one over before this starts a game of its own.
+                        _forwarding = LinkForwarding.Listen(dataDir, inbox.Deliver);
                         Mahjong.Game.Shell.App.CheckInternet();
                         audio.Open();
                     }
@@ -230,7 +233,7 @@ internal sealed class DesktopHost
     }
 
     private sealed record StartedGame(DataFolderCheck Folder, string DataDir, LogSession Log, RaylibAudio Audio, Engine Engine,
-        FontAtlas Font, Signals Signals, EmbeddedService? Service, Renderers Renderers);
+        FontAtlas Font, Signals Signals, EmbeddedService? Service, ScriptedLinkInbox Inbox, Renderers Renderers);
 
     /// <summary>The drawing objects; plain managed state until they draw, when they make their textures on the main thread.</summary>
     private sealed record Renderers(SpriteRenderer Sprites, SpriteLayer Layer, EffectsRenderer Effects, UiRenderer Ui, FrameComposer Composer)
@@ -274,8 +277,6 @@ internal sealed class DesktopHost
             var service = endsOnFirstFrame ? null : EmbeddedService.StartIfWanted(settings, dataDir);
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
             var inbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink };
-            // Links for this data folder that later starts of the game hand over (the inbox raises them on the main thread).
-            _forwarding = LinkForwarding.Listen(dataDir, inbox.Deliver);
             var services = new EngineServices(new SystemClock(), new SeededRandom(_options.Seed ?? Environment.TickCount),
                 new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))
             {
@@ -306,7 +307,7 @@ internal sealed class DesktopHost
             trace.Mark("font");
             // Made here rather than on the window's thread, which then only draws with them.
             var renderers = Renderers.Make(sprites, font);
-            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, service, renderers);
+            return new StartedGame(folder, dataDir, log, audio, engine, font, signals, service, inbox, renderers);
         }
         catch
         {
