@@ -225,6 +225,7 @@ internal sealed class DesktopHost
         layer.Dispose();
         renderer.Dispose();
         audio.Dispose();
+        DesktopDevice.FinishWriting();
         _clicks?.Dispose();
         _waker?.Dispose();
         Raylib.CloseWindow();
