@@ -5,7 +5,7 @@ namespace Mahjong.Game.Shell.Localization;
 
 /// <summary>A localization package read from a folder of language files, one "CODE.json" per language.</summary>
 /// <remarks>Each file is one JSON object mapping the English key to its text, UTF-8.</remarks>
-public sealed class LanguageFilePackage(string folder) : ILocalizationPackage
+public sealed partial class LanguageFilePackage(string folder) : ILocalizationPackage
 {
     private Dictionary<string, string> _texts = new(StringComparer.Ordinal);
 
@@ -40,7 +40,11 @@ public sealed class LanguageFilePackage(string folder) : ILocalizationPackage
 
     /// <summary>True for a text shaped like a language code ("en", "zh-CHS", "pt-BR"): letters, at most one hyphen, no path characters.</summary>
     public static bool IsLanguageCode(string? code) =>
-        code is { Length: >= 2 and <= 12 } && System.Text.RegularExpressions.Regex.IsMatch(code, "^[A-Za-z]{2,3}(-[A-Za-z]{2,4})?\\z");
+        code is { Length: >= 2 and <= 12 } && LanguageCode().IsMatch(code);
+
+    // Generated at build time: a pattern parsed at run time cost the start its parser and interpreter.
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z]{2,4})?\\z")]
+    private static partial System.Text.RegularExpressions.Regex LanguageCode();
 
     /// <summary>The path of a language's file.</summary>
     public string PathOf(string code) => Path.Combine(Folder, code + ".json");
