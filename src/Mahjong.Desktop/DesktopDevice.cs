@@ -8,6 +8,10 @@ namespace Mahjong.Desktop;
 internal static class DesktopDevice
 {
     private const string IdFile = "device-id.txt";
+    private static Thread? _writing;
+
+    /// <summary>Waits until a new installation id is on disk.</summary>
+    public static void FinishWriting() => _writing?.Join();
 
     public static DeviceInfo Describe(string dataFolder)
     {
@@ -27,7 +31,14 @@ internal static class DesktopDevice
         {
             if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: 32 } id && id.All(Uri.IsHexDigit)) return id;
             var fresh = Guid.NewGuid().ToString("N");
-            AtomicFile.Write(path, System.Text.Encoding.ASCII.GetBytes(fresh));
+            // Written to disk beside the start rather than in its way (the flush waits for the disk); the quit waits for it.
+            _writing = new Thread(() =>
+            {
+                if (!AtomicFile.TryWrite(path, System.Text.Encoding.ASCII.GetBytes(fresh), "The installation id"))
+                    Log.Warning("A new installation id will be made at the next start.");
+            })
+            { IsBackground = true, Name = "Installation id" };
+            _writing.Start();
             return fresh;
         }
         catch (Exception e) when (AtomicFile.IsFileSystemFailure(e))

@@ -65,6 +65,7 @@ internal sealed class DesktopHost
         int startupCollections = 0;
         bool slept = false, timedOut = false, busyShown = false;
         GlxPresent? present = null;
+        var parts = new List<(int X, int Y, int Width, int Height)>();
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !_signalled)
         {
             // The frame's delta is the length of the previous frame, as raylib's frame time was.
@@ -109,20 +110,28 @@ internal sealed class DesktopHost
                 bool busy = ActivityIndicator.IsShowing;
                 composer.Prepare(engine, viewport);
                 // Only what changed is drawn and shown when the window still holds the rest of the picture.
+                // Under --verify-cache a frame drawn in part is compared whole, over what the frames before left.
                 bool whole = !firstFrameDrawn || shotDue || windowChanged || exposed || refreshDue || busy || busyShown
-                    || check is not null || cacheCheck is not null;
-                var changed = whole || present is null ? null : composer.ChangedSinceShown();
-                var part = present?.PartToDraw(changed);
-                if (part is { Width: 0 })
+                    || check is not null;
+                bool known = !whole && present is not null && composer.ChangedSinceShown(parts);
+                bool inPart = known && present!.BackHoldsShown;
+                if (inPart && parts.Count == 0)
                 {
                     // Nothing drawn differs from the picture on screen.
                     Rlgl.DrawRenderBatchActive();
                 }
                 else
                 {
-                    Clip.Frame(part);
-                    composer.DrawPrepared(engine, viewport);
-                    Clip.Frame(null);
+                    if (inPart)
+                    {
+                        foreach (var p in parts)
+                        {
+                            Clip.Frame(p);
+                            composer.DrawPrepared(engine, viewport);
+                        }
+                        Clip.Frame(null);
+                    }
+                    else composer.DrawPrepared(engine, viewport);
                     if (busy) DrawBusyIndicator(busyAt);
                     cacheCheck?.Frame(elapsed, () =>
                     {
@@ -134,7 +143,7 @@ internal sealed class DesktopHost
                     if (shotDue) exitCode = SaveScreenshot(_options.ScreenshotFile!) ? 0 : 1;
                     // EndDrawing would also wait and poll on raylib's own schedule; the loop paces itself below.
                     Rlgl.DrawRenderBatchActive();
-                    if (present is not null) present.Present(part, partial: changed is not null);
+                    if (present is not null) present.Present(inPart ? parts : null, partial: known);
                     else Raylib.SwapScreenBuffer();
                 }
                 composer.MarkShown();
@@ -156,9 +165,9 @@ internal sealed class DesktopHost
                         if (check is null && cacheCheck is null)
                         {
                             _waker = X11Wake.TryCreate();
-                            present = GlxPresent.TryCreate();
                             _windowDisplay = GlxPresent.WindowDisplay();
                         }
+                        if (check is null) present = GlxPresent.TryCreate();
                         if (_waker is { } waker) engine.MainThread.Posted = waker.Wake;
                         service?.Connect(engine);
                         Mahjong.Game.Shell.App.CheckInternet();
@@ -217,6 +226,7 @@ internal sealed class DesktopHost
         layer.Dispose();
         renderer.Dispose();
         audio.Dispose();
+        DesktopDevice.FinishWriting();
         _clicks?.Dispose();
         _waker?.Dispose();
         Raylib.CloseWindow();
@@ -269,7 +279,8 @@ internal sealed class DesktopHost
             var service = endsOnFirstFrame ? null : EmbeddedService.StartIfWanted(settings, dataDir);
             var audio = new RaylibAudio(Path.Combine(paths.AssetsPath, "sounds"));
             var inbox = new ScriptedLinkInbox { LaunchLink = _options.LaunchLink };
-            // Links for this data folder that later starts of the game hand over (the inbox raises them on the main thread).
+            // Links for this data folder that later starts of the game hand over (the inbox raises them on the main
+            // thread). Early in the start, so that a link opened while this game starts is not a second game.
             _forwarding = LinkForwarding.Listen(dataDir, inbox.Deliver);
             var services = new EngineServices(new SystemClock(), new SeededRandom(_options.Seed ?? Environment.TickCount),
                 new ScreenInfo(LogicalWidth, LogicalHeight, LogicalDpi), audio, paths, DesktopDevice.Describe(folder.Folder))

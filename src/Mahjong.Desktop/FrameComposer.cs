@@ -16,6 +16,8 @@ namespace Mahjong.Desktop;
 internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects, UiRenderer ui) : IDisposable
 {
     private const float MaxLiveShare = 0.5f; // live sprites over more of the window than this: the plain layering is cheaper
+    internal const float MaxPartShare = 0.5f; // changes over more of the window than this: a whole frame and a swap
+    internal const int MaxParts = 8; // more rectangles than this are drawn as the one around them
 
     private readonly List<(int Left, int Top, int Right, int Bottom)> _regions = [];
     private RenderTexture2D? _target;
@@ -32,7 +34,8 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
     private long _shownDrawsVersion = -1;
     private readonly UiOps _shownOps = new(static () => default);
     private (int Width, int Height) _shownSize;
-    private bool _shownValid, _shownEffects, _composed, _uiCached;
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _shownEffectBounds = [], _changed = [], _merged = [];
+    private bool _shownValid, _composed, _uiCached;
 
     public void Draw(Engine engine, Viewport viewport, bool direct)
     {
@@ -76,25 +79,56 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
         else ui.PlayPrepared();
     }
 
-    /// <summary>The window pixels where the prepared frame can differ from the one last shown (empty when nowhere),
-    /// or none when that is not known: sprites or effects changed, the window's size, or the interface in more than
-    /// some calls' values.</summary>
-    /// <remarks>An idle board's clock changes one text a second: drawing and showing only its pixels is what keeps
-    /// the still window cheap.</remarks>
-    public (int X, int Y, int Width, int Height)? ChangedSinceShown()
+    /// <summary>Puts into <paramref name="parts"/> the window rectangles where the prepared frame can differ from the
+    /// one last shown (none when nowhere); false when that is not known or not worth it: the window's size, the
+    /// number of sprites or the interface in more than some calls' values changed, or the changes cover too much.</summary>
+    /// <remarks>An idle board's clock, a sliding banner or a tile of the demo moving change a few rectangles of the
+    /// window: drawing and showing only those is what keeps such frames cheap under a software renderer.</remarks>
+    public bool ChangedSinceShown(List<(int X, int Y, int Width, int Height)> parts)
     {
+        parts.Clear();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (!_shownValid || _shownSize != (width, height) || _shownEffects || effects.Bounds.Count > 0) return null;
-        if (sprites.DrawsVersion != _shownDrawsVersion)
+        if (!_shownValid || _shownSize != (width, height)) return false;
+        bool sameDraws = sprites.DrawsVersion == _shownDrawsVersion;
+        return ChangedParts(sameDraws ? [] : _shownDraws, sameDraws ? [] : sprites.Draws, _shownEffectBounds, effects.Bounds,
+            _shownOps, ui.Recorded, width, height, _changed, _merged, parts);
+    }
+
+    /// <summary>The rectangles, inside a window of <paramref name="width"/> by <paramref name="height"/>, where a frame
+    /// of <paramref name="draws"/>, <paramref name="effectBounds"/> and <paramref name="ops"/> can differ from one of
+    /// the shown ones: old and new pixels of every sprite and interface call that differs, and of every effect
+    /// (they move with the clock), merged so that none overlap. False when not known (another number of sprites,
+    /// calls that differ in more than values) or when the rectangles cover more than <see cref="MaxPartShare"/>
+    /// of the window; more than <see cref="MaxParts"/> become the one rectangle around them.</summary>
+    internal static bool ChangedParts(IReadOnlyList<SpriteDraw> shownDraws, IReadOnlyList<SpriteDraw> draws,
+        IReadOnlyList<(int Left, int Top, int Right, int Bottom)> shownEffectBounds,
+        IReadOnlyList<(int Left, int Top, int Right, int Bottom)> effectBounds, UiOps shownOps, UiOps ops, int width, int height,
+        List<(int Left, int Top, int Right, int Bottom)> scratch, List<(int Left, int Top, int Right, int Bottom)> merged,
+        List<(int X, int Y, int Width, int Height)> parts)
+    {
+        parts.Clear();
+        scratch.Clear();
+        if (draws.Count != shownDraws.Count) return false;
+        for (int i = 0; i < draws.Count; i++)
         {
-            var draws = sprites.Draws;
-            if (draws.Count != _shownDraws.Count) return null;
-            for (int i = 0; i < draws.Count; i++)
-                if (!draws[i].Equals(_shownDraws[i])) return null;
+            if (draws[i].Equals(shownDraws[i])) continue;
+            scratch.Add(shownDraws[i].Pixels());
+            scratch.Add(draws[i].Pixels());
         }
-        if (!ui.Recorded.ChangedFrom(_shownOps, out var c)) return null;
-        int left = Math.Max(0, c.Left), top = Math.Max(0, c.Top), right = Math.Min(width, c.Right), bottom = Math.Min(height, c.Bottom);
-        return right <= left || bottom <= top ? (0, 0, 0, 0) : (left, top, right - left, bottom - top);
+        scratch.AddRange(shownEffectBounds);
+        scratch.AddRange(effectBounds);
+        if (!ops.ChangedFrom(shownOps, scratch)) return false;
+        long area = Merge(scratch, width, height, merged);
+        if (merged.Count > MaxParts)
+        {
+            var all = (Left: merged.Min(m => m.Left), Top: merged.Min(m => m.Top), Right: merged.Max(m => m.Right), Bottom: merged.Max(m => m.Bottom));
+            merged.Clear();
+            merged.Add(all);
+            area = (long)(all.Right - all.Left + 1) * (all.Bottom - all.Top + 1);
+        }
+        if (area > MaxPartShare * width * height) return false;
+        foreach (var (l, t, r, b) in merged) parts.Add((l, t, r - l + 1, b - t + 1));
+        return true;
     }
 
     /// <summary>Records the prepared frame as the one on screen (see <see cref="ChangedSinceShown"/>).</summary>
@@ -108,7 +142,8 @@ internal sealed class FrameComposer(SpriteLayer sprites, EffectsRenderer effects
         }
         _shownOps.CopyFrom(ui.Recorded);
         _shownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _shownEffects = effects.Bounds.Count > 0;
+        _shownEffectBounds.Clear();
+        _shownEffectBounds.AddRange(effects.Bounds);
         _shownValid = true;
     }
 

@@ -58,19 +58,18 @@ internal sealed unsafe partial class GlxPresent
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return IntPtr.Zero; }
     }
 
-    /// <summary>What of a frame that changed in <paramref name="changed"/> (none: anywhere) to draw: that rectangle
-    /// while the back buffer holds the frame on screen, the whole window otherwise.</summary>
-    public (int X, int Y, int Width, int Height)? PartToDraw((int X, int Y, int Width, int Height)? changed) =>
-        _backHoldsShown ? changed : null;
+    /// <summary>True while the back buffer holds the frame on screen, so a frame may be drawn in part over it.</summary>
+    public bool BackHoldsShown => _backHoldsShown;
 
-    /// <summary>Shows the frame just drawn: <paramref name="drawn"/> alone when it was drawn in part; the whole
-    /// window copied when <paramref name="partial"/> (it could have been drawn in part), swapped otherwise.</summary>
-    public void Present((int X, int Y, int Width, int Height)? drawn, bool partial)
+    /// <summary>Shows the frame just drawn: the rectangles of <paramref name="drawn"/> alone when it was drawn in part;
+    /// the whole window copied when <paramref name="partial"/> (it could have been drawn in part), swapped otherwise.</summary>
+    public void Present(IReadOnlyList<(int X, int Y, int Width, int Height)>? drawn, bool partial)
     {
-        if (drawn is { } d)
+        if (drawn is not null)
         {
+            int height = Raylib.GetRenderHeight();
             // GL counts rows from the bottom.
-            _copySubBuffer(_display, _drawable, d.X, Raylib.GetRenderHeight() - d.Y - d.Height, d.Width, d.Height);
+            foreach (var d in drawn) _copySubBuffer(_display, _drawable, d.X, height - d.Y - d.Height, d.Width, d.Height);
             PartFrames++;
         }
         else if (partial)

@@ -162,38 +162,46 @@ internal sealed class UiOps(Func<Font> font)
     /// the lists differ in more than some calls' values (their length, a clip, what they depend on).</summary>
     public bool ChangedFrom(UiOps shown, out (int Left, int Top, int Right, int Bottom) changed)
     {
+        var parts = new List<(int Left, int Top, int Right, int Bottom)>();
         changed = (0, 0, 0, 0);
+        if (!ChangedFrom(shown, parts)) return false;
+        if (parts.Count > 0)
+            changed = (parts.Min(p => p.Left), parts.Min(p => p.Top), parts.Max(p => p.Right), parts.Max(p => p.Bottom));
+        return true;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the window pixels (inclusive ranges) of each call that differs from
+    /// <paramref name="shown"/>'s, the old call's and the new one's; false, and nothing known, when the lists differ
+    /// in more than some calls' values.</summary>
+    public bool ChangedFrom(UiOps shown, List<(int Left, int Top, int Right, int Bottom)> into)
+    {
         if (Version == shown.Version) return true;
         if (Stamp != shown.Stamp || _ops.Count != shown._ops.Count) return false;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        int from = into.Count;
         // False when call i differs in more than its values.
         bool Take(int i)
         {
             if (_ops[i].Equals(shown._ops[i])) return true;
             if (_ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor || shown._ops[i].Kind is UiOpKind.Scissor or UiOpKind.EndScissor) return false;
             foreach (var c in (ReadOnlySpan<(float Left, float Top, float Right, float Bottom)>)[_covers[i], shown._covers[i]])
-            {
-                left = MathF.Min(left, c.Left);
-                top = MathF.Min(top, c.Top);
-                right = MathF.Max(right, c.Right);
-                bottom = MathF.Max(bottom, c.Bottom);
-            }
+                into.Add(((int)MathF.Floor(c.Left), (int)MathF.Floor(c.Top), (int)MathF.Ceiling(c.Right), (int)MathF.Ceiling(c.Bottom)));
             return true;
         }
+        bool known = true;
         // Patched from the calls shown: only the patched ones can differ.
         if (_patchedFrom == shown.Version)
         {
             foreach (var (start, count) in _patched)
-                for (int i = start; i < start + count; i++)
-                    if (!Take(i)) return false;
+                for (int i = start; i < start + count && known; i++)
+                    known = Take(i);
         }
         else
         {
-            for (int i = 0; i < _ops.Count; i++)
-                if (!Take(i)) return false;
+            for (int i = 0; i < _ops.Count && known; i++)
+                known = Take(i);
         }
-        if (right >= left) changed = ((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
-        return true;
+        if (!known) into.RemoveRange(from, into.Count - from);
+        return known;
     }
 
     /// <summary>Draws the calls in order onto the current target (the window, or a render texture in texture mode).</summary>

@@ -202,4 +202,68 @@ public class FrameCompositionTests
         Assert.Equal((8, 1, 86, 66), ops.Bounds);
         Assert.Equal((0, 0, 0, 0), Ops(_ => { }).Bounds);
     }
+
+    // The frame on screen: two tiles, a clock, no effects.
+    private static SpriteDraw Tile(float x, float y, float size = 10f) => new(null, default, new Rectangle(x, y, size, size), 0f, White);
+
+    private static readonly SpriteDraw[] ShownTiles = [Tile(20, 20), Tile(70, 20)];
+
+    private static void Clock(UiOps o, string text) => o.Text(text, new(5, 60), 10f, 20f, White);
+
+    private sealed record Change(SpriteDraw[] Tiles, (int, int, int, int)[] ShownEffects, (int, int, int, int)[] Effects, Action<UiOps> Ui);
+
+    private static readonly Change Still = new(ShownTiles, [], [], o => Clock(o, "0:09"));
+
+    private static readonly Dictionary<string, Change> FrameChanges = new()
+    {
+        ["nothing"] = Still,
+        ["the clock's text"] = Still with { Ui = o => Clock(o, "0:10") },
+        ["a tile moved a little"] = Still with { Tiles = [Tile(23, 20), Tile(70, 20)] },
+        ["a tile moved away"] = Still with { Tiles = [Tile(20, 45), Tile(70, 20)] },
+        ["a tile and the clock"] = Still with { Tiles = [Tile(20, 20), Tile(70, 22)], Ui = o => Clock(o, "0:10") },
+        ["a tile's tint"] = Still with { Tiles = [Tile(20, 20) with { Tint = new RColor(250, 250, 250, 255) }, Tile(70, 20)] },
+        ["a burst"] = Still with { Effects = [(40, 40, 45, 45)] },
+        ["a burst that ended"] = Still with { ShownEffects = [(40, 40, 45, 45)] },
+        ["a burst leaving the window"] = Still with { Effects = [(95, 70, 120, 90)] },
+        ["many small changes"] = Still with { Effects = [.. Enumerable.Range(0, FrameComposer.MaxParts + 1).Select(i => (i * 10, 0, i * 10 + 1, 1))] },
+        ["a tile more"] = Still with { Tiles = [.. ShownTiles, Tile(50, 50)] },
+        ["an interface call more"] = Still with { Ui = o => { Clock(o, "0:09"); o.Rectangle(new Rectangle(0, 0, 5, 5), White); } },
+        ["a big tile moved"] = Still with { Tiles = [Tile(50, 40, 70), Tile(70, 20)] },
+    };
+
+    public static TheoryData<string, (int, int, int, int)[]?> ChangedParts => new()
+    {
+        { "nothing", [] },
+        { "the clock's text", [(0, 55, 31, 22)] },
+        // the old pixels and the new ones overlap: one rectangle around both
+        { "a tile moved a little", [(15, 15, 13, 10)] },
+        { "a tile moved away", [(15, 15, 10, 10), (15, 40, 10, 10)] },
+        { "a tile and the clock", [(65, 15, 10, 12), (0, 55, 31, 22)] },
+        { "a tile's tint", [(15, 15, 10, 10)] },
+        { "a burst", [(40, 40, 6, 6)] },
+        { "a burst that ended", [(40, 40, 6, 6)] },
+        { "a burst leaving the window", [(95, 70, 5, 10)] },
+        { "many small changes", [(0, 0, 10 * FrameComposer.MaxParts + 2, 2)] },
+        { "a tile more", null },
+        { "an interface call more", null },
+        // more than half the window: drawn whole
+        { "a big tile moved", null },
+    };
+
+    /// <summary>A frame is drawn and shown in the rectangles where it can differ from the one on screen: the old and
+    /// new pixels of each sprite, effect and interface call that changed; whole when that is not known or too much.</summary>
+    [Theory]
+    [MemberData(nameof(ChangedParts))]
+    public void Changes_give_the_rectangles_drawn_and_shown(string change, (int, int, int, int)[]? expected)
+    {
+        var c = FrameChanges[change];
+        var parts = new List<(int X, int Y, int Width, int Height)> { (1, 1, 1, 1) };
+
+        bool known = FrameComposer.ChangedParts(ShownTiles, c.Tiles, c.ShownEffects, c.Effects, Ops(Still.Ui), Ops(c.Ui),
+            Width, Height, [], [], parts);
+
+        Assert.Equal(expected is not null, known);
+        if (expected is not null) Assert.Equal(expected, parts.Select(p => (p.X, p.Y, p.Width, p.Height)));
+        else Assert.Empty(parts);
+    }
 }

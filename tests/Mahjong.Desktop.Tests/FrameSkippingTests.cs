@@ -25,10 +25,10 @@ public partial class FrameSkippingTests
     /// composed texture, and both pictures are compared pixel for pixel. The sprites must match exactly; the
     /// interface laid over from its texture may round a translucent call over another by a level or two.</summary>
     [Theory]
-    [InlineData("", 12.0)]       // the demo: pulsing selections, sliding runs, removals, the dimming panel
-    [InlineData("end", 9.0)]     // the end display: red tiles, the fly-off and the spin of the whole board
-    [InlineData("burst", 5.0)]   // removals with bursts, a circle and an arrow
-    public async Task Frames_drawn_over_the_cached_layer_look_like_frames_drawn_sprite_by_sprite(string effect, double seconds)
+    [InlineData("", 12.0, 10)]       // the demo: pulsing selections, sliding runs, removals, the dimming panel
+    [InlineData("end", 9.0, 0)]      // the end display: red tiles, the fly-off and the spin of the whole board
+    [InlineData("burst", 5.0, 10)]   // removals with bursts, a circle and an arrow
+    public async Task Frames_drawn_over_the_cached_layer_look_like_frames_drawn_sprite_by_sprite(string effect, double seconds, int minParts)
     {
         var log = await RunAsync(effect, seconds, "--verify-cache");
         var check = CacheCheckLine().Match(log);
@@ -40,6 +40,10 @@ public partial class FrameSkippingTests
         var composed = ComposedLine().Match(log);
         Assert.True(composed.Success, log);
         Assert.True(Number(composed.Groups[1]) > 10, "too few frames were drawn from the composed texture to show anything: " + composed.Value);
+        // Frames drawn in part are compared whole, over what the frames before them left in the window.
+        var frames = FramesLine().Match(log);
+        Assert.True(frames.Success, log);
+        Assert.True(Number(frames.Groups[1]) >= minParts, "too few frames were drawn in part to show anything: " + frames.Value);
     }
 
     private static async Task<string> RunAsync(string effect, double seconds, string check)
@@ -72,6 +76,9 @@ public partial class FrameSkippingTests
 
     [GeneratedRegex(@"Cache check: (\d+) frames compared, (\d+) differed")]
     private static partial Regex CacheCheckLine();
+
+    [GeneratedRegex(@"Frames: \d+ drawn \((\d+) of them in part\)")]
+    private static partial Regex FramesLine();
 
     [GeneratedRegex(@"(\d+) frames drawn from the composed texture")]
     private static partial Regex ComposedLine();
