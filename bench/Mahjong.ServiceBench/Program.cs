@@ -36,7 +36,7 @@ internal static class Program
             ConfigureLogging = l => l.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
         }, CancellationToken.None);
         Console.WriteLine("LISTENING " + service.BaseAddress);
-        _ = Task.Run(AnswerStatsAsync);
+        if (Console.IsInputRedirected) _ = Task.Run(AnswerStatsAsync);
         await service.WaitForShutdownAsync();
         return 0;
     }
