@@ -10,6 +10,10 @@ internal sealed class BenchOptions
     public int ServiceCore { get; private set; }
     public List<string> Providers { get; } = [];
     public List<string> Instances { get; } = [];
+    /// <summary>Environment variables for the service's process only (the runtime's thread pool or GC settings, say).</summary>
+    public Dictionary<string, string> ServiceEnvironment { get; } = [];
+    /// <summary>The measured runs to make (health, reads, writes, mix); all when none is named.</summary>
+    public List<string> Only { get; } = [];
     public string? HashKey { get; private set; }
     public int? KillPid { get; private set; }
     public int KillAfterSeconds { get; private set; } = 5;
@@ -31,6 +35,13 @@ internal sealed class BenchOptions
                 case "--provider": o.Providers.Add(value); i++; break;
                 case "--pg": o.PostgresConnection = value; i++; break;
                 case "--instances": o.Instances.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries)); i++; break;
+                case "--service-env":
+                    int eq = value.IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0) throw new ArgumentException("--service-env needs NAME=VALUE");
+                    o.ServiceEnvironment[value[..eq]] = value[(eq + 1)..];
+                    i++;
+                    break;
+                case "--only": o.Only.AddRange(value.Split(',', StringSplitOptions.RemoveEmptyEntries)); i++; break;
                 case "--hash-key": o.HashKey = value; i++; break;
                 case "--kill-pid": o.KillPid = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); i++; break;
                 case "--kill-after": o.KillAfterSeconds = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture); i++; break;

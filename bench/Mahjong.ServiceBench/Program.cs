@@ -36,8 +36,21 @@ internal static class Program
             ConfigureLogging = l => l.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
         }, CancellationToken.None);
         Console.WriteLine("LISTENING " + service.BaseAddress);
+        if (Console.IsInputRedirected) _ = Task.Run(AnswerStatsAsync);
         await service.WaitForShutdownAsync();
         return 0;
+    }
+
+    // The runtime's own counts, asked for by the bench on the service's standard input around each run: what a
+    // request's latency may have waited for besides other requests (collections and their pauses, added threads).
+    private static async Task AnswerStatsAsync()
+    {
+        while (await Console.In.ReadLineAsync() is { } line)
+        {
+            if (line != "STATS") continue;
+            Console.WriteLine(FormattableString.Invariant(
+                $"STATS {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalPauseDuration().TotalMilliseconds:F1} {ThreadPool.ThreadCount} {ThreadPool.CompletedWorkItemCount}"));
+        }
     }
 
     private static async Task RunProviderAsync(string provider, BenchOptions options)
@@ -79,6 +92,7 @@ internal static class Program
                     ["MAHJONG_Database__Provider"] = databaseOptions.Provider.ToString(),
                     ["MAHJONG_Database__ConnectionString"] = connectionString,
                 };
+                foreach (var (key, value) in options.ServiceEnvironment) environment[key] = value;
                 services.Add(await ServiceProcess.StartAsync(options.ServiceCore, dataDirectory, environment));
                 addresses.Add(services[0].Address);
             }
@@ -124,9 +138,12 @@ internal static class Program
             async Task MeasureAsync(string name, Func<Random, IEnumerable<string>> session)
             {
                 var before = cpu is null ? null : await cpu.ReadAsync();
+                var runtimeBefore = services.Count == 1 ? await services[0].StatsAsync() : null;
                 var result = await LoadRun.RunSessionsAsync(name, clients, options.Connections, duration, session);
                 string database = before is null ? "" : $"   database CPU {(await cpu!.ReadAsync()).Since(before) / result.Requests:N0} µs/request";
                 Console.WriteLine(result + database);
+                Console.WriteLine("    " + result.Histogram());
+                if (runtimeBefore is not null) Console.WriteLine("    " + (await services[0].StatsAsync()).Since(runtimeBefore));
             }
             if (options.KillPid is { } pid)
             {
@@ -137,10 +154,11 @@ internal static class Program
             await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), TopScores);
             await LoadRun.RunAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), AddScore);
             await LoadRun.RunSessionsAsync("warm-up", clients, options.Connections, TimeSpan.FromSeconds(4), Session);
-            if (!instances) await MeasureAsync("health (HTTP and one query)", _ => ["health"]);
-            await MeasureAsync("uGetTopScores (page 1 + own rank)", r => [TopScores(r)]);
-            await MeasureAsync("uAddScore", r => [AddScore(r)]);
-            await MeasureAsync("players' mix (2 reads : 1 write)", Session);
+            bool Runs(string run) => options.Only.Count == 0 || options.Only.Contains(run);
+            if (!instances && Runs("health")) await MeasureAsync("health (HTTP and one query)", _ => ["health"]);
+            if (Runs("reads")) await MeasureAsync("uGetTopScores (page 1 + own rank)", r => [TopScores(r)]);
+            if (Runs("writes")) await MeasureAsync("uAddScore", r => [AddScore(r)]);
+            if (Runs("mix")) await MeasureAsync("players' mix (2 reads : 1 write)", Session);
         }
         finally
         {

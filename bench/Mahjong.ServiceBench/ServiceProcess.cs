@@ -6,6 +6,7 @@ namespace Mahjong.ServiceBench;
 internal sealed class ServiceProcess : IAsyncDisposable
 {
     private readonly Process _process;
+    private readonly System.Threading.Channels.Channel<string> _stats = System.Threading.Channels.Channel.CreateUnbounded<string>();
 
     private ServiceProcess(Process process, Uri address)
     {
@@ -15,11 +16,29 @@ internal sealed class ServiceProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>The runtime's counts in the service at this moment (collections, pause time, pool threads).</summary>
+    public async Task<RuntimeStats> StatsAsync()
+    {
+        await _process.StandardInput.WriteLineAsync("STATS");
+        await _process.StandardInput.FlushAsync();
+        string[] f = (await _stats.Reader.ReadAsync())["STATS ".Length..].Split(' ');
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return new RuntimeStats(int.Parse(f[0], c), int.Parse(f[1], c), int.Parse(f[2], c), double.Parse(f[3], c), int.Parse(f[4], c), long.Parse(f[5], c));
+    }
+
+    // Keeps reading the child's output, so it never blocks on a full pipe; its answers to STATS go to the channel.
+    private async Task DrainAsync()
+    {
+        while (await _process.StandardOutput.ReadLineAsync() is { } line)
+            if (line.StartsWith("STATS ", StringComparison.Ordinal)) _stats.Writer.TryWrite(line);
+    }
+
     public static async Task<ServiceProcess> StartAsync(int core, string dataDirectory, IReadOnlyDictionary<string, string> environment)
     {
         var info = new ProcessStartInfo("taskset")
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         // Started through the dotnet host the bench names its assembly; started as its own executable it needs none.
@@ -41,9 +60,9 @@ internal sealed class ServiceProcess : IAsyncDisposable
             }
             if (text.StartsWith("LISTENING ", StringComparison.Ordinal))
             {
-                // Keep draining its output so the child never blocks on a full pipe.
-                _ = process.StandardOutput.ReadToEndAsync();
-                return new ServiceProcess(process, new Uri(text["LISTENING ".Length..]));
+                var service = new ServiceProcess(process, new Uri(text["LISTENING ".Length..]));
+                _ = service.DrainAsync();
+                return service;
             }
         }
     }
@@ -54,4 +73,12 @@ internal sealed class ServiceProcess : IAsyncDisposable
         await _process.WaitForExitAsync();
         _process.Dispose();
     }
+}
+
+/// <summary>The runtime's counts in the service process.</summary>
+internal sealed record RuntimeStats(int Gen0, int Gen1, int Gen2, double PauseMs, int Threads, long WorkItems)
+{
+    /// <summary>What happened between the earlier counts and these.</summary>
+    public string Since(RuntimeStats before) => FormattableString.Invariant(
+        $"GC gen0 {Gen0 - before.Gen0}, gen1 {Gen1 - before.Gen1}, gen2 {Gen2 - before.Gen2}, paused {PauseMs - before.PauseMs:F1} ms; pool threads {Threads}; work items {WorkItems - before.WorkItems:N0}");
 }
