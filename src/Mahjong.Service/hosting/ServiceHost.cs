@@ -1,4 +1,6 @@
+using System.Net;
 using System.Runtime.CompilerServices;
+using Mahjong.Protocol;
 using Mahjong.Service.Accounts;
 using Mahjong.Service.Admin;
 using Mahjong.Service.Ads;
@@ -13,6 +15,7 @@ using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -50,6 +53,7 @@ public static class ServiceHost
             throw;
         }
         early.Attach(app.Services.GetRequiredService<ILoggerFactory>());
+        var warming = Task.CompletedTask;
         try
         {
             var config = app.Configuration;
@@ -64,7 +68,11 @@ public static class ServiceHost
             app.UseRouting();
             app.UseRateLimits();
             app.MapHealth().MapHelp().MapScores().MapDaily().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
+            // Endpoints run here rather than at the end the host adds, so the pipeline built for the warm-up serves them.
+            app.UseEndpoints(_ => { });
+            warming = Warm(app, ((IApplicationBuilder)app).Build(), migration);
             await app.StartAsync(ct);
+            await warming;
             string? damagedKeptAs = await migration;
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, await secrets, dataDirectory, damagedKeptAs);
@@ -72,11 +80,32 @@ public static class ServiceHost
         catch
         {
             // A failed start must not leave the migration writing to a database that is closed under it.
-            await Settle(migration, secrets);
+            await Settle(migration, secrets, warming);
             await app.DisposeAsync();
             throw;
         }
     }
+
+    /// <summary>Sends one "/health" through the request pipeline in process while Kestrel starts, once the database is
+    /// migrated: the first request's middleware, routing, endpoint and database code is compiled at run time then,
+    /// not while the game's first requests wait for it (about 40 ms of a first start).</summary>
+    private static Task Warm(WebApplication app, RequestDelegate pipeline, Task migration) => Task.Run(async () =>
+    {
+        try
+        {
+            await migration;
+            await using var scope = app.Services.CreateAsyncScope();
+            var context = new DefaultHttpContext { RequestServices = scope.ServiceProvider };
+            context.Request.Method = HttpMethods.Get;
+            context.Request.Path = ServicePaths.Health;
+            context.Connection.RemoteIpAddress = IPAddress.Loopback;
+            await pipeline(context);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A failed migration fails the start itself; anything else the real requests meet and report.
+        }
+    });
 
     /// <summary>The settings' layers: the defaults, "MAHJONG_" variables, the command line, the embedding program's.</summary>
     private static ConfigurationManager Layered(ConfigurationManager config, ServiceStartOptions options)
