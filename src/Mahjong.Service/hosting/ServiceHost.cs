@@ -38,8 +38,9 @@ public static class ServiceHost
         Directory.CreateDirectory(dataDirectory);
         var time = options.Time ?? TimeProvider.System;
         var early = new EarlyLogs();
-        var database = Database.Create(settings.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions(), dataDirectory);
-        var migration = Task.Run(() => new Migrator(database, early.For<Migrator>(), time).RunAsync(ct), ct);
+        // Binding the options and loading the database's driver take a start some 20 ms: beside the host's building.
+        var database = Task.Run(() => Database.Create(settings.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions(), dataDirectory), ct);
+        var migration = Task.Run(async () => await new Migrator(await database, early.For<Migrator>(), time).RunAsync(ct), ct);
         var secrets = Task.Run(() => SecretsFile.Resolve(settings, dataDirectory, early.For("Mahjong.Service.Secrets")), ct);
         WebApplication app;
         try
@@ -49,7 +50,7 @@ public static class ServiceHost
         catch
         {
             await Settle(migration, secrets);
-            await database.DisposeAsync();
+            if (database.IsCompletedSuccessfully) await database.Result.DisposeAsync();
             throw;
         }
         early.Attach(app.Services.GetRequiredService<ILoggerFactory>());
@@ -125,7 +126,7 @@ public static class ServiceHost
         catch (Exception) when (work.Any(w => w.IsFaulted || w.IsCanceled)) { }
     }
 
-    private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Database database, Task<SharedSecrets> secrets)
+    private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Task<Database> database, Task<SharedSecrets> secrets)
     {
         // The empty builder: the slim one also read the program's appsettings.json (the game's, in the embedded case)
         // and kept a file watcher thread on its folder, and set up console logging and Kestrel's configuration
@@ -148,7 +149,7 @@ public static class ServiceHost
         });
         AddServices(builder.Services, config, time, new RandomSource(options.Random ?? Random.Shared), dataDirectory, database, secrets);
         var app = builder.Build();
-        // Made by a factory, so the host disposes of it with the rest.
+        // Made by a factory, so the host disposes of it with the rest; one that could not be made fails the start here.
         _ = app.Services.GetRequiredService<Database>();
         return app;
     }
@@ -158,11 +159,11 @@ public static class ServiceHost
     private static void AddConsole(ILoggingBuilder logging) => logging.AddSimpleConsole(c => c.SingleLine = true);
 
     private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
-        string dataDirectory, Database database, Task<SharedSecrets> secrets)
+        string dataDirectory, Task<Database> database, Task<SharedSecrets> secrets)
     {
         services.AddSingleton(time);
         services.AddSingleton(random);
-        services.AddSingleton(_ => database);
+        services.AddSingleton(_ => database.GetAwaiter().GetResult());
         // Read beside the host's start; whatever asks for them comes after the start has waited for them.
         services.AddSingleton(_ => secrets.GetAwaiter().GetResult());
         services.Configure<ScoreOptions>(config.GetSection("Scores"));
