@@ -59,19 +59,22 @@ public static class ServiceHost
         {
             var config = app.Configuration;
             app.UsePlainFailures();
-            app.Use(async (context, next) =>
-            {
-                await migration;
-                await next(context);
-            });
             app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
+            // Only the endpoints need the database: what comes before runs (and the warm-up compiles it) meanwhile.
+            app.Use(async (context, next) =>
+            {
+                await ((Task)migration).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                // A failed migration fails the start with its error; a request that came meanwhile is only refused.
+                if (!migration.IsCompletedSuccessfully) await PlainText.WriteFailedAsync(context.Response, StatusCodes.Status503ServiceUnavailable);
+                else await next(context);
+            });
             app.MapHealth().MapHelp().MapScores().MapDaily().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
             // Endpoints run here rather than at the end the host adds, so the pipeline built for the warm-up serves them.
             app.UseEndpoints(_ => { });
-            warming = Warm(app, ((IApplicationBuilder)app).Build(), migration);
+            warming = Warm(app, ((IApplicationBuilder)app).Build());
             await app.StartAsync(ct);
             await warming;
             string? damagedKeptAs = await migration;
@@ -87,14 +90,13 @@ public static class ServiceHost
         }
     }
 
-    /// <summary>Sends one "/health" through the request pipeline in process while Kestrel starts, once the database is
+    /// <summary>Sends one "/health" through the request pipeline in process while Kestrel starts and the database is
     /// migrated: the first request's middleware, routing, endpoint and database code is compiled at run time then,
     /// not while the game's first requests wait for it (about 40 ms of a first start).</summary>
-    private static Task Warm(WebApplication app, RequestDelegate pipeline, Task migration) => Task.Run(async () =>
+    private static Task Warm(WebApplication app, RequestDelegate pipeline) => Task.Run(async () =>
     {
         try
         {
-            await migration;
             await using var scope = app.Services.CreateAsyncScope();
             var context = new DefaultHttpContext { RequestServices = scope.ServiceProvider };
             context.Request.Method = HttpMethods.Get;
@@ -104,7 +106,7 @@ public static class ServiceHost
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A failed migration fails the start itself; anything else the real requests meet and report.
+            // The real requests meet whatever went wrong here, and report it.
         }
     });
 
