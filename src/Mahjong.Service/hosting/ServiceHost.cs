@@ -1,4 +1,6 @@
+using System.Net;
 using System.Runtime.CompilerServices;
+using Mahjong.Protocol;
 using Mahjong.Service.Accounts;
 using Mahjong.Service.Admin;
 using Mahjong.Service.Ads;
@@ -13,6 +15,7 @@ using Mahjong.Service.Scores;
 using Mahjong.Service.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -35,8 +38,9 @@ public static class ServiceHost
         Directory.CreateDirectory(dataDirectory);
         var time = options.Time ?? TimeProvider.System;
         var early = new EarlyLogs();
-        var database = Database.Create(settings.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions(), dataDirectory);
-        var migration = Task.Run(() => new Migrator(database, early.For<Migrator>(), time).RunAsync(ct), ct);
+        // Binding the options and loading the database's driver take a start some 20 ms: beside the host's building.
+        var database = Task.Run(() => Database.Create(settings.GetSection("Database").Get<DatabaseOptions>() ?? new DatabaseOptions(), dataDirectory), ct);
+        var migration = Task.Run(async () => await new Migrator(await database, early.For<Migrator>(), time).RunAsync(ct), ct);
         var secrets = Task.Run(() => SecretsFile.Resolve(settings, dataDirectory, early.For("Mahjong.Service.Secrets")), ct);
         WebApplication app;
         try
@@ -46,25 +50,33 @@ public static class ServiceHost
         catch
         {
             await Settle(migration, secrets);
-            await database.DisposeAsync();
+            if (database.IsCompletedSuccessfully) await database.Result.DisposeAsync();
             throw;
         }
         early.Attach(app.Services.GetRequiredService<ILoggerFactory>());
+        var warming = Task.CompletedTask;
         try
         {
             var config = app.Configuration;
             app.UsePlainFailures();
-            app.Use(async (context, next) =>
-            {
-                await migration;
-                await next(context);
-            });
             app.UseKnownProxies(config, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Mahjong.Service.Proxies"));
             // Routing after the failure handler, so routing errors get the plain reply too.
             app.UseRouting();
             app.UseRateLimits();
+            // Only the endpoints need the database: what comes before runs (and the warm-up compiles it) meanwhile.
+            app.Use(async (context, next) =>
+            {
+                await ((Task)migration).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                // A failed migration fails the start with its error; a request that came meanwhile is only refused.
+                if (!migration.IsCompletedSuccessfully) await PlainText.WriteFailedAsync(context.Response, StatusCodes.Status503ServiceUnavailable);
+                else await next(context);
+            });
             app.MapHealth().MapHelp().MapScores().MapDaily().MapGuests().MapGames().MapPromote().MapGreeting().MapAds().MapAdmin().MapAccounts();
+            // Endpoints run here rather than at the end the host adds, so the pipeline built for the warm-up serves them.
+            app.UseEndpoints(_ => { });
+            warming = Warm(app, ((IApplicationBuilder)app).Build());
             await app.StartAsync(ct);
+            await warming;
             string? damagedKeptAs = await migration;
             var address = new Uri(app.Urls.First().TrimEnd('/') + "/");
             return new RunningService(app, address, await secrets, dataDirectory, damagedKeptAs);
@@ -72,11 +84,31 @@ public static class ServiceHost
         catch
         {
             // A failed start must not leave the migration writing to a database that is closed under it.
-            await Settle(migration, secrets);
+            await Settle(migration, secrets, warming);
             await app.DisposeAsync();
             throw;
         }
     }
+
+    /// <summary>Sends one "/health" through the request pipeline in process while Kestrel starts and the database is
+    /// migrated: the first request's middleware, routing, endpoint and database code is compiled at run time then,
+    /// not while the game's first requests wait for it (about 40 ms of a first start).</summary>
+    private static Task Warm(WebApplication app, RequestDelegate pipeline) => Task.Run(async () =>
+    {
+        try
+        {
+            await using var scope = app.Services.CreateAsyncScope();
+            var context = new DefaultHttpContext { RequestServices = scope.ServiceProvider };
+            context.Request.Method = HttpMethods.Get;
+            context.Request.Path = ServicePaths.Health;
+            context.Connection.RemoteIpAddress = IPAddress.Loopback;
+            await pipeline(context);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The real requests meet whatever went wrong here, and report it.
+        }
+    });
 
     /// <summary>The settings' layers: the defaults, "MAHJONG_" variables, the command line, the embedding program's.</summary>
     private static ConfigurationManager Layered(ConfigurationManager config, ServiceStartOptions options)
@@ -96,7 +128,7 @@ public static class ServiceHost
         catch (Exception) when (work.Any(w => w.IsFaulted || w.IsCanceled)) { }
     }
 
-    private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Database database, Task<SharedSecrets> secrets)
+    private static WebApplication Build(ServiceStartOptions options, string dataDirectory, TimeProvider time, Task<Database> database, Task<SharedSecrets> secrets)
     {
         // The empty builder: the slim one also read the program's appsettings.json (the game's, in the embedded case)
         // and kept a file watcher thread on its folder, and set up console logging and Kestrel's configuration
@@ -119,7 +151,7 @@ public static class ServiceHost
         });
         AddServices(builder.Services, config, time, new RandomSource(options.Random ?? Random.Shared), dataDirectory, database, secrets);
         var app = builder.Build();
-        // Made by a factory, so the host disposes of it with the rest.
+        // Made by a factory, so the host disposes of it with the rest; one that could not be made fails the start here.
         _ = app.Services.GetRequiredService<Database>();
         return app;
     }
@@ -129,11 +161,11 @@ public static class ServiceHost
     private static void AddConsole(ILoggingBuilder logging) => logging.AddSimpleConsole(c => c.SingleLine = true);
 
     private static void AddServices(IServiceCollection services, ConfigurationManager config, TimeProvider time, RandomSource random,
-        string dataDirectory, Database database, Task<SharedSecrets> secrets)
+        string dataDirectory, Task<Database> database, Task<SharedSecrets> secrets)
     {
         services.AddSingleton(time);
         services.AddSingleton(random);
-        services.AddSingleton(_ => database);
+        services.AddSingleton(_ => database.GetAwaiter().GetResult());
         // Read beside the host's start; whatever asks for them comes after the start has waited for them.
         services.AddSingleton(_ => secrets.GetAwaiter().GetResult());
         services.Configure<ScoreOptions>(config.GetSection("Scores"));
