@@ -157,19 +157,6 @@ internal sealed class UiOps(Func<Font> font)
 
     public void EndScissor() => AddMarker(new UiOp(UiOpKind.EndScissor, default, default, default, default, default, 0f, 0f, 0f, default, null, null));
 
-    /// <summary>The window pixels that can differ between drawing these calls and drawing <paramref name="shown"/>:
-    /// every pixel a call that differs covers, in either list; (0, 0, 0, 0) when the two are the same. False when
-    /// the lists differ in more than some calls' values (their length, a clip, what they depend on).</summary>
-    public bool ChangedFrom(UiOps shown, out (int Left, int Top, int Right, int Bottom) changed)
-    {
-        var parts = new List<(int Left, int Top, int Right, int Bottom)>();
-        changed = (0, 0, 0, 0);
-        if (!ChangedFrom(shown, parts)) return false;
-        if (parts.Count > 0)
-            changed = (parts.Min(p => p.Left), parts.Min(p => p.Top), parts.Max(p => p.Right), parts.Max(p => p.Bottom));
-        return true;
-    }
-
     /// <summary>Adds to <paramref name="into"/> the window pixels (inclusive ranges) of each call that differs from
     /// <paramref name="shown"/>'s, the old call's and the new one's; false, and nothing known, when the lists differ
     /// in more than some calls' values.</summary>

@@ -267,3 +267,20 @@ public class FrameCompositionTests
         else Assert.Empty(parts);
     }
 }
+
+/// <summary>The one rectangle around a list's changed calls, as the tests read them.</summary>
+internal static class UiOpsChanges
+{
+    /// <summary>The window pixels that can differ between drawing <paramref name="ops"/> and drawing
+    /// <paramref name="shown"/>; (0, 0, 0, 0) when the two are the same. False when they differ in more than some
+    /// calls' values.</summary>
+    public static bool ChangedFrom(this UiOps ops, UiOps shown, out (int Left, int Top, int Right, int Bottom) changed)
+    {
+        var parts = new List<(int Left, int Top, int Right, int Bottom)>();
+        changed = (0, 0, 0, 0);
+        if (!ops.ChangedFrom(shown, parts)) return false;
+        if (parts.Count > 0)
+            changed = (parts.Min(p => p.Left), parts.Min(p => p.Top), parts.Max(p => p.Right), parts.Max(p => p.Bottom));
+        return true;
+    }
+}

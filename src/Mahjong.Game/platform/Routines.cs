@@ -86,8 +86,7 @@ public sealed class RoutineRunner(Clock clock)
         double soonest = double.PositiveInfinity;
         foreach (var r in _running)
         {
-            if (r.IsDone || r.Until is not null || r.Awaited is { IsDone: false }) continue;
-            if (r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false }) continue;
+            if (!WaitsForTime(r)) continue;
             soonest = Math.Min(soonest, Math.Max(0, r.ResumeAt + SlackOf(r) - clock.Time));
             if (soonest == 0) break;
         }
@@ -120,13 +119,15 @@ public sealed class RoutineRunner(Clock clock)
     private bool TimedDueWithoutSlack()
     {
         foreach (var r in _running)
-        {
-            if (r.IsDone || r.Slack > 0 || r.LastFrame == clock.FrameCount || r.Until is not null || r.Awaited is { IsDone: false }) continue;
-            if (r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false }) continue;
-            if (clock.Time + 1e-6 >= r.ResumeAt) return true;
-        }
+            if (WaitsForTime(r) && r.Slack <= 0 && r.LastFrame != clock.FrameCount && clock.Time + 1e-6 >= r.ResumeAt) return true;
         return false;
     }
+
+    /// <summary>True for a running routine whose wait is for time alone: not a condition, another routine or a reply
+    /// that arrives as posted work.</summary>
+    private static bool WaitsForTime(RoutineHandle r) =>
+        !r.IsDone && r.Until is null && r.Awaited is not { IsDone: false }
+        && !(r.Stack.Count > 0 && r.Stack.Peek() is IPostedResult { IsDone: false });
 
     /// <summary>The routine's slack while nothing drawn but a text changed since it began waiting; 0 after.</summary>
     private static double SlackOf(RoutineHandle r) => r.Slack > 0 && SceneVersion.ValueButTexts == r.SlackFrom ? r.Slack : 0;

@@ -210,7 +210,8 @@ internal sealed class PositionalSql
         var mine = new List<string>();
         void End()
         {
-            if (!string.IsNullOrWhiteSpace(text.ToString())) { statements.Add(text.ToString().Trim()); names.Add([.. mine]); }
+            string statement = text.ToString().Trim();
+            if (statement.Length > 0) { statements.Add(statement); names.Add([.. mine]); }
             text.Clear();
             mine.Clear();
         }
